@@ -1,0 +1,45 @@
+namespace Stockade.Engine;
+
+/// <summary>A plain shared object made once per process (signals, shared values, tables) and handed to components by reference.</summary>
+public abstract class DataAsset
+{
+    private static readonly List<WeakReference<DataAsset>> Loaded = new();
+
+    /// <summary>Registers the asset so look-ups of "all loaded assets of a type" can find it.</summary>
+    protected DataAsset()
+    {
+        lock (Loaded)
+        {
+            Loaded.Add(new WeakReference<DataAsset>(this));
+        }
+    }
+
+    /// <summary>The asset's name, for logs and wiring.</summary>
+    public string Name { get; set; } = string.Empty;
+
+    /// <summary>The first live asset of type T, in creation order, or null.</summary>
+    public static T? FindFirst<T>() where T : DataAsset
+    {
+        lock (Loaded)
+        {
+            for (var i = 0; i < Loaded.Count; i++)
+            {
+                if (!Loaded[i].TryGetTarget(out var a))
+                {
+                    Loaded.RemoveAt(i--);
+                    continue;
+                }
+
+                if (a is T t)
+                {
+                    return t;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <inheritdoc />
+    public override string ToString() => string.IsNullOrEmpty(Name) ? GetType().Name : Name;
+}

@@ -1,0 +1,457 @@
+using System.Numerics;
+
+namespace Stockade.Engine;
+
+/// <summary>The running game: scenes, objects, time, routines and subsystems, advanced one frame at a time by <see cref="Tick"/>.</summary>
+public sealed partial class World
+{
+    private readonly Dictionary<string, Action<Scene>> _sceneBuilders = new(StringComparer.Ordinal);
+    private readonly List<WorldSystem> _systems = new();
+    private readonly Dictionary<Type, WorldSystem> _systemsByType = new();
+    private readonly List<EngineObject> _destroyQueue = new();
+    private readonly List<(EngineObject Target, float DueAt)> _delayedDestroy = new();
+    private readonly Scene[] _loadedScenes = new Scene[2];
+    private string? _pendingScene;
+    private bool _quitting;
+
+    /// <summary>Creates a world with an empty active scene and an in-memory store, and makes it the current world.</summary>
+    public World(KeyValueStore? store = null)
+    {
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(this);
+        Store = store ?? KeyValueStore.InMemory();
+        PersistentScene = new Scene(this, "DontDestroyOnLoad", persistent: true);
+        ActiveScene = new Scene(this, "Untitled", persistent: false);
+        Current = this;
+    }
+
+    /// <summary>The world most recently created or ticked; static helpers that need "the game" use it.</summary>
+    public static World? Current { get; set; }
+
+    /// <summary>The clock.</summary>
+    public GameTime Time { get; } = new();
+
+    /// <summary>The size of the game's view in pixels.</summary>
+    public Screen Screen { get; } = new();
+
+    /// <summary>The persistent key-value store.</summary>
+    public KeyValueStore Store { get; set; }
+
+    /// <summary>Routines and delayed calls.</summary>
+    public RoutineScheduler Routines { get; }
+
+    /// <summary>The scene most objects live in.</summary>
+    public Scene ActiveScene { get; private set; }
+
+    /// <summary>The scene of objects kept across scene loads.</summary>
+    public Scene PersistentScene { get; }
+
+    /// <summary>When true (the default) an exception thrown by a component is logged and the frame goes on; tests may turn it off to see the throw.</summary>
+    public bool CatchExceptions { get; set; } = true;
+
+    /// <summary>True once <see cref="Quit"/> has begun.</summary>
+    public bool IsQuitting => _quitting;
+
+    /// <summary>Raised after a scene has been built and awoken.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    internal Lifecycle Lifecycle { get; }
+
+    /// <summary>The world's subsystem of type T, created on first use.</summary>
+    public T GetSystem<T>() where T : WorldSystem, new()
+    {
+        if (_systemsByType.TryGetValue(typeof(T), out var s))
+        {
+            return (T)s;
+        }
+
+        var sys = new T { World = this };
+        _systemsByType[typeof(T)] = sys;
+        var i = 0;
+        while (i < _systems.Count && _systems[i].Order <= sys.Order)
+        {
+            i++;
+        }
+
+        _systems.Insert(i, sys);
+        sys.RunInitialize();
+        return sys;
+    }
+
+    /// <summary>The subsystem of type T if it exists already.</summary>
+    public T? FindSystem<T>() where T : WorldSystem => _systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>Creates an empty object in the active scene, optionally under a parent.</summary>
+    public GameObject CreateObject(string name, Transform? parent = null) => (parent?.GameObject.Scene ?? ActiveScene).CreateObject(name, parent);
+
+    /// <summary>Creates an empty object whose transform is of type TTransform (for example a rect transform).</summary>
+    public GameObject CreateObject<TTransform>(string name, Transform? parent = null) where TTransform : Transform, new()
+        => (parent?.GameObject.Scene ?? ActiveScene).CreateObject<TTransform>(name, parent);
+
+    /// <summary>Builds a template under a parent at a world pose; awake runs once the whole hierarchy exists.</summary>
+    public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
+        => Build(template, parent, true, position, rotation);
+
+    /// <summary>Builds a template under a parent at the pose its builder gives it.</summary>
+    public GameObject Instantiate(Template template, Transform? parent = null)
+        => Build(template, parent, false, default, Quaternion.Identity);
+
+    /// <summary>Builds a typed template and returns its root component.</summary>
+    public T Instantiate<T>(Template<T> template, Vector3 position, Quaternion rotation, Transform? parent = null) where T : Component
+        => RootComponent(template, Instantiate((Template)template, position, rotation, parent));
+
+    /// <summary>Builds a typed template under a parent and returns its root component.</summary>
+    public T Instantiate<T>(Template<T> template, Transform? parent = null) where T : Component
+        => RootComponent(template, Instantiate((Template)template, parent));
+
+    private static T RootComponent<T>(Template<T> template, GameObject go) where T : Component
+        => go.GetComponent<T>() ?? throw new InvalidOperationException($"Template '{template.Name}' built no {typeof(T).Name} on its root.");
+
+    private GameObject Build(Template template, Transform? parent, bool placed, Vector3 position, Quaternion rotation)
+    {
+        Lifecycle.BeginBuild();
+        GameObject go;
+        try
+        {
+            go = CreateObject(template.Name + "(Clone)", parent);
+            template.Build(go);
+            if (placed)
+            {
+                go.Transform.SetPositionAndRotation(position, rotation);
+            }
+        }
+        finally
+        {
+            Lifecycle.EndBuild();
+        }
+
+        return go;
+    }
+
+    /// <summary>Destroys an object (with its descendants) or a component at the end of this frame.</summary>
+    public void Destroy(EngineObject? target)
+    {
+        if (target is null || target.IsDestroyed || target.IsMarkedForDestroy)
+        {
+            return;
+        }
+
+        if (target is GameObject go)
+        {
+            MarkSubtree(go);
+        }
+        else
+        {
+            target.IsMarkedForDestroy = true;
+        }
+
+        _destroyQueue.Add(target);
+    }
+
+    private static void MarkSubtree(GameObject go)
+    {
+        go.IsMarkedForDestroy = true;
+        var t = go.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            MarkSubtree(t.GetChild(i).GameObject);
+        }
+    }
+
+    /// <summary>Destroys an object or component once <paramref name="delay"/> game seconds have passed.</summary>
+    public void Destroy(EngineObject? target, float delay)
+    {
+        if (target is null || target.IsDestroyed)
+        {
+            return;
+        }
+
+        if (delay <= 0f)
+        {
+            Destroy(target);
+            return;
+        }
+
+        _delayedDestroy.Add((target, Time.TimeSinceStart + delay));
+    }
+
+    /// <summary>Keeps a root object (and its hierarchy) alive across scene loads.</summary>
+    public void DontDestroyOnLoad(GameObject go)
+    {
+        var root = go.Transform.Root.GameObject;
+        if (root.Scene.IsPersistent)
+        {
+            return;
+        }
+
+        root.Scene.RemoveRoot(root);
+        root.MoveToScene(PersistentScene);
+        PersistentScene.AddRoot(root);
+    }
+
+    /// <summary>Registers how to build a scene by name.</summary>
+    public void RegisterScene(string name, Action<Scene> build) => _sceneBuilders[name] = build;
+
+    /// <summary>True when a builder is registered under the name.</summary>
+    public bool HasScene(string name) => _sceneBuilders.ContainsKey(name);
+
+    /// <summary>Asks for a scene load; it takes effect at the start of the next frame. Unknown names are logged and ignored.</summary>
+    public void LoadScene(string name)
+    {
+        if (!_sceneBuilders.ContainsKey(name))
+        {
+            Log.Error($"Scene '{name}' couldn't be loaded because it is not registered.");
+            return;
+        }
+
+        _pendingScene = name;
+    }
+
+    /// <summary>Unloads the active scene and builds the named one now (for start-up; during play use <see cref="LoadScene"/>).</summary>
+    public Scene LoadSceneNow(string name)
+    {
+        if (!_sceneBuilders.TryGetValue(name, out var build))
+        {
+            throw new ArgumentException($"Scene '{name}' is not registered.", nameof(name));
+        }
+
+        _pendingScene = null;
+        UnloadActiveScene();
+        var scene = new Scene(this, name, persistent: false);
+        ActiveScene = scene;
+        Lifecycle.BeginBuild();
+        try
+        {
+            build(scene);
+        }
+        finally
+        {
+            Lifecycle.EndBuild();
+        }
+
+        SceneLoaded?.Invoke(scene);
+        return scene;
+    }
+
+    private void UnloadActiveScene()
+    {
+        var old = ActiveScene;
+        for (var i = 0; i < _systems.Count; i++)
+        {
+            _systems[i].RunSceneUnloading(old);
+        }
+
+        while (old.RootObjects.Count > 0)
+        {
+            Lifecycle.DestroyObjectNow(old.RootObjects[^1]);
+        }
+
+        old.IsLoaded = false;
+    }
+
+    /// <summary>The scenes that are loaded now: the active one and the persistent one.</summary>
+    public IReadOnlyList<Scene> LoadedScenes
+    {
+        get
+        {
+            _loadedScenes[0] = ActiveScene;
+            _loadedScenes[1] = PersistentScene;
+            return _loadedScenes;
+        }
+    }
+
+    /// <summary>Every live, active component of type T in the loaded scenes, in scene order, added to <paramref name="results"/> (cleared first).</summary>
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        var tmp = new List<T>();
+        foreach (var scene in LoadedScenes)
+        {
+            foreach (var root in scene.RootObjects)
+            {
+                root.GetComponentsInChildren(tmp, includeInactive);
+                results.AddRange(tmp);
+            }
+        }
+    }
+
+    /// <summary>The first live, active component of type T in the loaded scenes, or null.</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var scene in LoadedScenes)
+        {
+            foreach (var root in scene.RootObjects)
+            {
+                var c = root.GetComponentInChildren<T>(includeInactive);
+                if (c is not null)
+                {
+                    return c;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Runs one frame of <paramref name="deltaSeconds"/> real seconds (see the frame order in docs/architecture.md).</summary>
+    public void Tick(float deltaSeconds)
+    {
+        Current = this;
+        if (_quitting)
+        {
+            return;
+        }
+
+        Time.BeginFrame(deltaSeconds);
+
+        if (_pendingScene is not null)
+        {
+            LoadSceneNow(_pendingScene);
+        }
+
+        Lifecycle.RunStarts();
+
+        // Physics catches up with game time in whole fixed steps.
+        var fixedDt = Time.FixedDeltaTime;
+        if (fixedDt > 0f)
+        {
+            while (Time.FixedTime + fixedDt <= Time.TimeSinceStart + 1e-5f)
+            {
+                Time.InFixedStep = true;
+                try
+                {
+                    Lifecycle.RunFixedUpdate();
+                    for (var i = 0; i < _systems.Count; i++)
+                    {
+                        GuardSystem(_systems[i], 0, fixedDt);
+                    }
+                }
+                finally
+                {
+                    Time.InFixedStep = false;
+                }
+
+                Time.AdvanceFixed();
+            }
+        }
+
+        Lifecycle.RunUpdate();
+        Routines.Tick();
+        for (var i = 0; i < _systems.Count; i++)
+        {
+            GuardSystem(_systems[i], 1, 0f);
+        }
+
+        Lifecycle.RunLateUpdate();
+        for (var i = 0; i < _systems.Count; i++)
+        {
+            GuardSystem(_systems[i], 2, 0f);
+        }
+
+        EndOfFrame();
+    }
+
+    private void EndOfFrame()
+    {
+        if (_delayedDestroy.Count > 0)
+        {
+            var now = Time.TimeSinceStart;
+            for (var i = _delayedDestroy.Count - 1; i >= 0; i--)
+            {
+                if (_delayedDestroy[i].DueAt <= now)
+                {
+                    var target = _delayedDestroy[i].Target;
+                    _delayedDestroy.RemoveAt(i);
+                    Destroy(target);
+                }
+            }
+        }
+
+        // OnDestroy may destroy more; those go in the same pass.
+        for (var i = 0; i < _destroyQueue.Count; i++)
+        {
+            switch (_destroyQueue[i])
+            {
+                case GameObject go:
+                    Lifecycle.DestroyObjectNow(go);
+                    break;
+                case Component c:
+                    Lifecycle.DestroyComponentNow(c);
+                    break;
+            }
+        }
+
+        _destroyQueue.Clear();
+    }
+
+    /// <summary>Sends application quit to every component, then tears the scenes down.</summary>
+    public void Quit()
+    {
+        if (_quitting)
+        {
+            return;
+        }
+
+        _quitting = true;
+        Lifecycle.Quit(LoadedScenes);
+        UnloadActiveScene();
+        while (PersistentScene.RootObjects.Count > 0)
+        {
+            Lifecycle.DestroyObjectNow(PersistentScene.RootObjects[^1]);
+        }
+    }
+
+    private void GuardSystem(WorldSystem s, int phase, float dt)
+    {
+        try
+        {
+            switch (phase)
+            {
+                case 0:
+                    s.RunFixedStep(dt);
+                    break;
+                case 1:
+                    s.RunUpdate();
+                    break;
+                default:
+                    s.RunLateUpdate();
+                    break;
+            }
+        }
+        catch (Exception e) when (CatchExceptions)
+        {
+            Log.Exception(e, s.GetType().Name);
+        }
+    }
+
+    internal void Guard(Component c, Moment moment)
+    {
+        try
+        {
+            c.Deliver(moment);
+        }
+        catch (Exception e) when (CatchExceptions)
+        {
+            Log.Exception(e, c);
+        }
+    }
+
+    internal void GuardCall(Behaviour host, Action? action, System.Reflection.MethodInfo? method)
+    {
+        try
+        {
+            if (action is not null)
+            {
+                action();
+            }
+            else
+            {
+                method?.Invoke(host, null);
+            }
+        }
+        catch (Exception e) when (CatchExceptions)
+        {
+            Log.Exception(e is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : e, host);
+        }
+    }
+}
