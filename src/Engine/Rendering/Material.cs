@@ -1,7 +1,7 @@
 namespace Stockade.Engine;
 
 /// <summary>How a surface looks: a base colour plus named float, int and colour properties that effects animate.</summary>
-public sealed class Material
+public sealed class Material : IColorTarget
 {
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
