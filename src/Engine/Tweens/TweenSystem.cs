@@ -206,6 +206,12 @@ public sealed class TweenSystem : WorldSystem
             duration = 0f;
         }
 
+        if (_free.Count == 0)
+        {
+            // Kills between frames would otherwise leave their slots unused until the next update.
+            Compact();
+        }
+
         var slot = _free.Count > 0 ? _free.Pop() : AddSlot();
         var r = _records[slot];
         r.Alive = true;
