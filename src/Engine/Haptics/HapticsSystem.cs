@@ -128,7 +128,13 @@ public sealed class HapticsSystem : WorldSystem
         }
 
         _syncedTime = now;
-        _continuousLeft = MathF.Max(0f, _continuousLeft - delta);
+        // Slack so a duration of whole frames ends on its last frame despite float sums.
+        _continuousLeft -= delta;
+        if (_continuousLeft <= 1e-4f)
+        {
+            _continuousLeft = 0f;
+        }
+
         _device.Update(delta);
     }
 }
