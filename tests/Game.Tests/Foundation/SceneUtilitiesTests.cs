@@ -171,7 +171,7 @@ public class SceneUtilitiesTests
     [InlineData(5f, 5f, 4.9f, true)]
     [InlineData(-0.5f, 5f, -1f, true)]
     public void Contains_shrinks_by_the_distance_and_excludes_the_edges(float x, float y, float e, bool expected)
-        => Assert.Equal(expected, SceneUtilities.Contains(new Rectangle(0, 0, 10, 10), new Vector2(x, y), e));
+        => Assert.Equal(expected, SceneUtilities.Contains(new Rect(0, 0, 10, 10), new Vector2(x, y), e));
 
     [Theory]
     [InlineData(-5f, 15f, 1f, -1f, 11f)]
@@ -179,7 +179,7 @@ public class SceneUtilitiesTests
     [InlineData(-5f, 15f, -2f, 2f, 8f)]
     public void Clamping_grows_the_rectangle_by_the_distance(float x, float y, float e, float ex, float ey)
     {
-        var rect = new Rectangle(0, 0, 10, 10);
+        var rect = new Rect(0, 0, 10, 10);
         Assert.Equal(new Vector2(ex, ey), SceneUtilities.Clamp2(rect, new Vector2(x, y), e));
         Assert.Equal(new Vector3(ex, ey, 9), SceneUtilities.Clamp3(rect, new Vector3(x, y, 9), e));
     }
@@ -187,8 +187,8 @@ public class SceneUtilitiesTests
     [Fact]
     public void Rectangle_helpers_extend_list_corners_and_keep_random_draws_inside()
     {
-        var rect = new Rectangle(1, 2, 4, 6);
-        Assert.Equal(new Rectangle(0, 1, 6, 8), SceneUtilities.Extend(rect, 1));
+        var rect = new Rect(1, 2, 4, 6);
+        Assert.Equal(new Rect(0, 1, 6, 8), SceneUtilities.Extend(rect, 1));
         Assert.Equal([new(1, 2), new(5, 2), new(5, 8), new(1, 8)], SceneUtilities.GetCornerPoints(rect));
 
         // Clamping by a distance that shrinks the rectangle past empty must not throw.
@@ -200,9 +200,9 @@ public class SceneUtilitiesTests
             var sub = SceneUtilities.RandomSubRect(rect, 3, 100);
             Assert.Equal(3f, sub.Width);
             Assert.Equal(6f, sub.Height);
-            Assert.InRange(sub.XMin, rect.XMin - 1e-5f, rect.XMax);
-            Assert.InRange(sub.XMax, rect.XMin, rect.XMax + 1e-5f);
-            Assert.InRange(sub.YMin, rect.YMin - 1e-5f, rect.YMin + 1e-5f);
+            Assert.InRange(sub.X, rect.X - 1e-5f, (rect.X + rect.Width));
+            Assert.InRange((sub.X + sub.Width), rect.X, (rect.X + rect.Width) + 1e-5f);
+            Assert.InRange(sub.Y, rect.Y - 1e-5f, rect.Y + 1e-5f);
 
             var p = SceneUtilities.RandomPosition(rect, 0.5f);
             Assert.InRange(p.X, 0.5f, 5.5f);
@@ -270,6 +270,28 @@ public class SceneUtilitiesTests
         Assert.Equal(new Vector2(20f, 10f), SceneUtilities.CalculateViewportWorldSizeAtDistance(camera, 5, 2f));
         var own = SceneUtilities.CalculateViewportWorldSizeAtDistance(camera, 5, 0f);
         Assert.Equal(10f * camera.Aspect, own.X, 3);
+    }
+
+    [Fact]
+    public void World_positions_map_into_an_overlay_canvas_through_the_camera()
+    {
+        var world = TestWorld.Create();
+        var camera = world.CreateObject("cam").AddComponent<Camera>();
+        var canvasObject = world.CreateObject<RectTransform>("canvas");
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
+        var rect = (RectTransform)canvasObject.Transform;
+
+        var centre = SceneUtilities.WorldToCanvasPosition(canvas, rect, camera, new Vector3(0, 0, 10));
+        Assert.Equal(0f, centre.X, 3);
+        Assert.Equal(0f, centre.Y, 3);
+
+        // Halfway to the top-right corner of the view; the canvas is laid out at twice the view's pixels.
+        var tanHalf = MathF.Tan(30f * Mathx.Deg2Rad);
+        var p = new Vector3(0.5f * 10f * tanHalf * camera.Aspect, 0.5f * 10f * tanHalf, 10f);
+        var local = SceneUtilities.WorldToCanvasPosition(canvas, rect, camera, p);
+        Assert.Equal(270f, local.X, 2);
+        Assert.Equal(480f, local.Y, 2);
     }
 
     [Fact]

@@ -272,30 +272,30 @@ public static class SceneUtilities
     }
 
     /// <summary>A random point in the rectangle grown by <paramref name="extendDistance"/> on every side.</summary>
-    public static Vector2 RandomPosition(Rectangle rect, float extendDistance)
+    public static Vector2 RandomPosition(Rect rect, float extendDistance)
     {
-        var x = GameRandom.Range(rect.XMin - extendDistance, rect.XMax + extendDistance);
-        var y = GameRandom.Range(rect.YMin - extendDistance, rect.YMax + extendDistance);
+        var x = GameRandom.Range(rect.X - extendDistance, XMax(rect) + extendDistance);
+        var y = GameRandom.Range(rect.Y - extendDistance, YMax(rect) + extendDistance);
         return new Vector2(x, y);
     }
 
     /// <summary>A rectangle of the requested size (shrunk to fit) placed at random inside <paramref name="rect"/>.</summary>
-    public static Rectangle RandomSubRect(Rectangle rect, float width, float height)
+    public static Rect RandomSubRect(Rect rect, float width, float height)
     {
         var w = MathF.Min(rect.Width, width);
         var h = MathF.Min(rect.Height, height);
-        var cx = GameRandom.Range(rect.XMin + w / 2f, rect.XMax - w / 2f);
-        var cy = GameRandom.Range(rect.YMin + h / 2f, rect.YMax - h / 2f);
-        return new Rectangle(cx - w / 2f, cy - h / 2f, w, h);
+        var cx = GameRandom.Range(rect.X + w / 2f, XMax(rect) - w / 2f);
+        var cy = GameRandom.Range(rect.Y + h / 2f, YMax(rect) - h / 2f);
+        return new Rect(cx - w / 2f, cy - h / 2f, w, h);
     }
 
     /// <summary>The position clamped into the rectangle grown by <paramref name="extendDistance"/>.</summary>
-    public static Vector2 Clamp2(Rectangle rect, Vector2 position, float extendDistance)
-        => new(ClampGrown(position.X, rect.XMin, rect.XMax, extendDistance), ClampGrown(position.Y, rect.YMin, rect.YMax, extendDistance));
+    public static Vector2 Clamp2(Rect rect, Vector2 position, float extendDistance)
+        => new(ClampGrown(position.X, rect.X, XMax(rect), extendDistance), ClampGrown(position.Y, rect.Y, YMax(rect), extendDistance));
 
     /// <summary>The position's x and y clamped into the grown rectangle; z unchanged.</summary>
-    public static Vector3 Clamp3(Rectangle rect, Vector3 position, float extendDistance)
-        => new(ClampGrown(position.X, rect.XMin, rect.XMax, extendDistance), ClampGrown(position.Y, rect.YMin, rect.YMax, extendDistance), position.Z);
+    public static Vector3 Clamp3(Rect rect, Vector3 position, float extendDistance)
+        => new(ClampGrown(position.X, rect.X, XMax(rect), extendDistance), ClampGrown(position.Y, rect.Y, YMax(rect), extendDistance), position.Z);
 
     // Math.Clamp throws when min > max; a rectangle shrunk past empty by a negative distance clamps to its middle instead.
     private static float ClampGrown(float v, float min, float max, float e)
@@ -306,21 +306,21 @@ public static class SceneUtilities
     }
 
     /// <summary>The rectangle grown by <paramref name="extendDistance"/> on all four sides.</summary>
-    public static Rectangle Extend(Rectangle rect, float extendDistance)
+    public static Rect Extend(Rect rect, float extendDistance)
         => new(rect.X - extendDistance, rect.Y - extendDistance, rect.Width + 2f * extendDistance, rect.Height + 2f * extendDistance);
 
     /// <summary>True when the position is strictly inside the rectangle shrunk by <paramref name="extendDistance"/>.</summary>
-    public static bool Contains(Rectangle rect, Vector2 position, float extendDistance)
-        => position.X > rect.XMin + extendDistance && position.Y > rect.YMin + extendDistance
-            && position.X < rect.XMax - extendDistance && position.Y < rect.YMax - extendDistance;
+    public static bool Contains(Rect rect, Vector2 position, float extendDistance)
+        => position.X > rect.X + extendDistance && position.Y > rect.Y + extendDistance
+            && position.X < XMax(rect) - extendDistance && position.Y < YMax(rect) - extendDistance;
 
     /// <summary>The four corners: (xMin, yMin), (xMax, yMin), (xMax, yMax), (xMin, yMax).</summary>
-    public static Vector2[] GetCornerPoints(Rectangle rect) =>
+    public static Vector2[] GetCornerPoints(Rect rect) =>
     [
-        new(rect.XMin, rect.YMin),
-        new(rect.XMax, rect.YMin),
-        new(rect.XMax, rect.YMax),
-        new(rect.XMin, rect.YMax),
+        new(rect.X, rect.Y),
+        new(XMax(rect), rect.Y),
+        new(XMax(rect), YMax(rect)),
+        new(rect.X, YMax(rect)),
     ];
 
     /// <summary>The smallest axis-aligned box around every collider's world bounds; an empty or missing list gives a zero box with an error.</summary>
@@ -368,10 +368,12 @@ public static class SceneUtilities
     }
 
     /// <summary>A world position projected by the camera and mapped into the canvas rectangle's local coordinates.</summary>
-    public static Vector2 WorldToCanvasPosition(ICanvasSpace canvas, IScreenToLocalRect canvasRect, Camera camera, Vector3 position)
+    public static Vector2 WorldToCanvasPosition(Canvas canvas, RectTransform canvasRect, Camera camera, Vector3 position)
     {
         var screen = camera.WorldToScreenPoint(position);
-        return canvasRect.ScreenPointToLocalPoint(new Vector2(screen.X, screen.Y), canvas.IsScreenSpaceOverlay ? null : camera);
+        var eye = canvas.RenderMode == CanvasRenderMode.ScreenSpaceOverlay ? null : camera;
+        UISystem.ScreenPointToLocalPointInRectangle(canvasRect, new Vector2(screen.X, screen.Y), eye, out var local);
+        return local;
     }
 
     /// <summary>True when the mask includes the layer (taken modulo 32).</summary>
@@ -534,6 +536,10 @@ public static class SceneUtilities
 
         s.Append(digits[(int)(n % 10)]);
     }
+
+    private static float XMax(Rect rect) => rect.X + rect.Width;
+
+    private static float YMax(Rect rect) => rect.Y + rect.Height;
 
     private static float SafeDivide(float desired, float parentScale) => parentScale == 0f ? desired : desired / parentScale;
 }
