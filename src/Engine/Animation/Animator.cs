@@ -335,7 +335,11 @@ public sealed class Animator : Behaviour
         var serial = _stateSerial;
         if (!state.Loop)
         {
-            FirePass(state, clip, events, 0f, start, MathF.Min(end, length), serial);
+            if (FirePass(state, clip, events, 0f, start, MathF.Min(end, length), serial))
+            {
+                _time = end;
+            }
+
             return;
         }
 
@@ -355,6 +359,8 @@ public sealed class Animator : Behaviour
                 return;
             }
         }
+
+        _time = end;
     }
 
     /// <summary>Fires the events of one pass between lo and hi (clip seconds); false when a callback paused or left the state.</summary>
@@ -373,6 +379,8 @@ public sealed class Animator : Behaviour
                 continue;
             }
 
+            // Receivers that read the state's time see the event's own time, not the end of the frame.
+            _time = passStart + e.Time;
             Dispatch(clip, e);
             if (serial != _stateSerial || _pendingState is not null || !IsActiveAndEnabled)
             {
@@ -382,7 +390,6 @@ public sealed class Animator : Behaviour
             if (_speed * state.Speed <= 0f)
             {
                 // Freezing from an event holds the state exactly there, so the frame's overshoot fires nothing more.
-                _time = passStart + e.Time;
                 return false;
             }
         }
