@@ -42,11 +42,14 @@ public sealed class AnimationSystem : WorldSystem
         }
 
         var last = _animators.Count - 1;
-        var moved = _animators[last];
-        _animators[i] = moved;
-        if (moved is not null)
+        if (i != last)
         {
-            moved.SystemIndex = i;
+            var moved = _animators[last];
+            _animators[i] = moved;
+            if (moved is not null)
+            {
+                moved.SystemIndex = i;
+            }
         }
 
         _animators.RemoveAt(last);
