@@ -3,68 +3,28 @@ namespace Stockade.Engine;
 /// <summary>Steps every enabled animator once per frame in the update phase, after routines and delayed calls.</summary>
 public sealed class AnimationSystem : WorldSystem
 {
-    private readonly List<Animator?> _animators = new();
-    private bool _stepping;
-    private int _holes;
+    private readonly StepList<Animator> _animators = new();
 
     /// <summary>After tweens (which run at the default order), so a clip has the last word on what it animates.</summary>
     public override int Order => 100;
 
     /// <summary>How many animators are registered.</summary>
-    public int AnimatorCount => _animators.Count - _holes;
+    public int AnimatorCount => _animators.Count;
 
-    internal void Register(Animator animator)
-    {
-        if (animator.SystemIndex >= 0)
-        {
-            return;
-        }
+    internal void Register(Animator animator) => _animators.Add(animator);
 
-        animator.SystemIndex = _animators.Count;
-        _animators.Add(animator);
-    }
-
-    internal void Unregister(Animator animator)
-    {
-        var i = animator.SystemIndex;
-        if (i < 0 || i >= _animators.Count || _animators[i] != animator)
-        {
-            return;
-        }
-
-        animator.SystemIndex = -1;
-        if (_stepping)
-        {
-            // The loop is walking the list: leave a hole and close it afterwards.
-            _animators[i] = null;
-            _holes++;
-            return;
-        }
-
-        var last = _animators.Count - 1;
-        if (i != last)
-        {
-            var moved = _animators[last];
-            _animators[i] = moved;
-            if (moved is not null)
-            {
-                moved.SystemIndex = i;
-            }
-        }
-
-        _animators.RemoveAt(last);
-    }
+    internal void Unregister(Animator animator) => _animators.Remove(animator);
 
     /// <inheritdoc />
     protected override void Update()
     {
         var dt = World.Time.DeltaTime;
-        _stepping = true;
+        _animators.BeginWalk();
         try
         {
-            for (var i = 0; i < _animators.Count; i++)
+            for (var i = 0; i < _animators.SlotCount; i++)
             {
-                var a = _animators[i];
+                var a = _animators.LiveAt(i);
                 if (a is null)
                 {
                     continue;
@@ -82,32 +42,7 @@ public sealed class AnimationSystem : WorldSystem
         }
         finally
         {
-            _stepping = false;
-            Compact();
+            _animators.EndWalk();
         }
-    }
-
-    private void Compact()
-    {
-        if (_holes == 0)
-        {
-            return;
-        }
-
-        var w = 0;
-        for (var r = 0; r < _animators.Count; r++)
-        {
-            var a = _animators[r];
-            if (a is null)
-            {
-                continue;
-            }
-
-            a.SystemIndex = w;
-            _animators[w++] = a;
-        }
-
-        _animators.RemoveRange(w, _animators.Count - w);
-        _holes = 0;
     }
 }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Stockade.Engine;
 
 /// <summary>Plays a controller on this object: keeps its own parameter values, current state and time, fires clip events and state behaviours.</summary>
-public sealed class Animator : Behaviour
+public sealed class Animator : Behaviour, IStepListMember
 {
     // More passes than this over a tiny looping clip in one frame are skipped, so bad content cannot stall the frame.
     private const int MaxPassesPerStep = 8;
@@ -28,7 +28,7 @@ public sealed class Animator : Behaviour
     private bool _poseDirty;
     private HashSet<string>? _warned;
 
-    internal int SystemIndex { get; set; } = -1;
+    int IStepListMember.StepIndex { get; set; } = -1;
 
     /// <summary>The controller played; changing it starts over from its default state.</summary>
     public AnimatorController? Controller
