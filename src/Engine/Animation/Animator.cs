@@ -816,7 +816,7 @@ public sealed class Animator : Behaviour, IStepListMember
     {
         private readonly ClipBinding[] _bindings;
         private readonly Transform?[] _transforms;
-        private readonly Material?[] _materials;
+        private readonly MeshRenderer?[] _renderers;
         private readonly Vector3[] _restEuler;
         private readonly Vector4[] _snapshot;
 
@@ -826,7 +826,7 @@ public sealed class Animator : Behaviour, IStepListMember
             var n = clip.Bindings.Count;
             _bindings = new ClipBinding[n];
             _transforms = new Transform?[n];
-            _materials = new Material?[n];
+            _renderers = new MeshRenderer?[n];
             _restEuler = new Vector3[n];
             _snapshot = new Vector4[n];
             for (var i = 0; i < n; i++)
@@ -849,7 +849,7 @@ public sealed class Animator : Behaviour, IStepListMember
                         continue;
                     }
 
-                    _materials[i] = renderer.Material;
+                    _renderers[i] = renderer;
                 }
                 else
                 {
@@ -867,7 +867,7 @@ public sealed class Animator : Behaviour, IStepListMember
             {
                 var b = _bindings[i];
                 var tr = _transforms[i];
-                var m = _materials[i];
+                var m = _renderers[i]?.Material;
                 _snapshot[i] = b.Property switch
                 {
                     ClipProperty.Position when tr is not null => new Vector4(tr.LocalPosition, 0f),
@@ -888,35 +888,35 @@ public sealed class Animator : Behaviour, IStepListMember
                 var b = _bindings[i];
                 switch (b.Property)
                 {
-                    case ClipProperty.Position when _transforms[i] is { } tr:
+                    case ClipProperty.Position when _transforms[i] is { IsDestroyed: false } tr:
                         {
                             var v = Channels(b, t, tr.LocalPosition);
                             tr.LocalPosition = blend ? Vector3.Lerp(Xyz(_snapshot[i]), v, weight) : v;
                             break;
                         }
 
-                    case ClipProperty.Scale when _transforms[i] is { } tr:
+                    case ClipProperty.Scale when _transforms[i] is { IsDestroyed: false } tr:
                         {
                             var v = Channels(b, t, tr.LocalScale);
                             tr.LocalScale = blend ? Vector3.Lerp(Xyz(_snapshot[i]), v, weight) : v;
                             break;
                         }
 
-                    case ClipProperty.Rotation when _transforms[i] is { } tr:
+                    case ClipProperty.Rotation when _transforms[i] is { IsDestroyed: false } tr:
                         {
                             var q = Mathx.Euler(Channels(b, t, _restEuler[i]));
                             tr.LocalRotation = blend ? Quaternion.Slerp(ToQuaternion(_snapshot[i]), q, weight) : q;
                             break;
                         }
 
-                    case ClipProperty.MaterialFloat when _materials[i] is { } m:
+                    case ClipProperty.MaterialFloat when _renderers[i] is { IsDestroyed: false, Material: var m }:
                         {
                             var v = b.Curve(0)!.Evaluate(t);
                             m.SetFloat(b.PropertyName, blend ? _snapshot[i].X + (v - _snapshot[i].X) * weight : v);
                             break;
                         }
 
-                    case ClipProperty.MaterialColor when _materials[i] is { } m:
+                    case ClipProperty.MaterialColor when _renderers[i] is { IsDestroyed: false, Material: var m }:
                         {
                             var c = m.GetColor(b.PropertyName);
                             var v = new Vector4(

@@ -48,6 +48,11 @@ public class ClipSamplingTests
 
         Assert.Equal(0.25f, body.Material.GetFloat("_Dissolve"), 4);
         Assert.Equal(new Color(0.75f, 1f, 1f, 1f), body.Material.Color);
+
+        // A renderer given its own material copy later keeps being animated.
+        body.Material = body.Material.Clone();
+        rig.Step(2);
+        Assert.Equal(0.5f, body.Material.GetFloat("_Dissolve"), 4);
     }
 
     [Fact]
