@@ -1,0 +1,87 @@
+using Stockade.Engine.Tests.Support;
+
+namespace Stockade.Engine.Tests.Core;
+
+public class SceneTests
+{
+    private sealed class Counter : DataAsset
+    {
+        public int Value;
+    }
+
+    private sealed class Bumper : Behaviour
+    {
+        public static int StaticBuilds;
+        public Counter? Shared;
+
+        protected override void Awake()
+        {
+            StaticBuilds++;
+            if (Shared is not null)
+            {
+                Shared.Value++;
+            }
+        }
+    }
+
+    [Fact]
+    public void Reload_by_name_rebuilds_at_the_next_frame_keeping_data_assets_statics_and_persistent_objects()
+    {
+        var world = TestWorld.Create();
+        var counter = new Counter();
+        Bumper.StaticBuilds = 0;
+        GameObject? keeper = null;
+        world.RegisterScene("Main", scene =>
+        {
+            scene.CreateObject("bumper").AddComponent<Bumper>().Shared = counter;
+            if (keeper is null)
+            {
+                keeper = scene.CreateObject("keeper");
+                world.DontDestroyOnLoad(keeper);
+            }
+        });
+        world.LoadSceneNow("Main");
+        var firstBumper = world.ActiveScene.RootObjects[0];
+        world.Step(1);
+
+        world.LoadScene(world.ActiveScene.Name);
+        Assert.False(firstBumper.IsDestroyed);
+        world.Step(1);
+
+        Assert.True(firstBumper.IsDestroyed);
+        Assert.Equal(2, counter.Value);
+        Assert.Equal(2, Bumper.StaticBuilds);
+        Assert.False(keeper!.IsDestroyed);
+        Assert.Same(world.PersistentScene, keeper.Scene);
+        Assert.Single(world.ActiveScene.RootObjects);
+    }
+
+    [Fact]
+    public void Loading_an_unknown_scene_logs_an_error_and_keeps_the_current_one()
+    {
+        using var sink = new TestLogSink();
+        var world = TestWorld.Create();
+        var go = world.CreateObject("stay");
+        world.LoadScene("Nowhere");
+        world.Step(1);
+        Assert.False(go.IsDestroyed);
+        Assert.Single(sink.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Find_objects_of_type_skips_inactive_unless_asked()
+    {
+        var world = TestWorld.Create();
+        var a = world.CreateObject("a").AddComponent<Bumper>();
+        a.Shared = new Counter();
+        var parent = world.CreateObject("p");
+        var hidden = world.CreateObject("b", parent.Transform);
+        parent.SetActive(false);
+        hidden.AddComponent<Bumper>().Shared = new Counter();
+        var found = new List<Bumper>();
+        world.FindObjectsOfType(found);
+        Assert.Single(found);
+        world.FindObjectsOfType(found, includeInactive: true);
+        Assert.Equal(2, found.Count);
+    }
+}

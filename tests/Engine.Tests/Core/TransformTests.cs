@@ -1,0 +1,102 @@
+using System.Numerics;
+
+namespace Stockade.Engine.Tests.Core;
+
+public class TransformTests
+{
+    private static void Near(Vector3 expected, Vector3 actual, float tol = 1e-4f)
+        => Assert.True(Vector3.Distance(expected, actual) < tol, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void A_positive_turn_about_y_takes_forward_toward_right()
+    {
+        var world = new World();
+        var t = world.CreateObject("t").Transform;
+        t.EulerAngles = new Vector3(0, 90, 0);
+        Near(Vector3.UnitX, t.Forward);
+        t.EulerAngles = new Vector3(90, 0, 0);
+        Near(-Vector3.UnitY, t.Forward);
+    }
+
+    [Theory]
+    [InlineData(10f, 20f, 30f)]
+    [InlineData(80f, 200f, 350f)]
+    [InlineData(300f, 45f, 0f)]
+    [InlineData(0f, 359f, 1f)]
+    public void Euler_angles_round_trip(float x, float y, float z)
+    {
+        var e = Mathx.ToEuler(Mathx.Euler(x, y, z));
+        Near(new Vector3(x, y, z), e, 1e-2f);
+    }
+
+    [Fact]
+    public void Euler_applies_z_then_x_then_y()
+    {
+        var composed = Mathx.Euler(0, 90, 0) * Mathx.Euler(90, 0, 0) * Mathx.Euler(0, 0, 90);
+        var direct = Mathx.Euler(90, 90, 90);
+        Near(Vector3.Transform(Vector3.UnitX, composed), Vector3.Transform(Vector3.UnitX, direct));
+        Near(Vector3.Transform(Vector3.UnitZ, composed), Vector3.Transform(Vector3.UnitZ, direct));
+    }
+
+    [Fact]
+    public void Children_follow_parents_and_reparenting_keeps_the_world_pose_when_asked()
+    {
+        var world = new World();
+        var parent = world.CreateObject("p").Transform;
+        parent.Position = new Vector3(10, 0, 0);
+        parent.EulerAngles = new Vector3(0, 90, 0);
+        parent.LocalScale = new Vector3(2, 2, 2);
+        var child = world.CreateObject("c", parent).Transform;
+        child.LocalPosition = new Vector3(0, 0, 1);
+        Near(new Vector3(12, 0, 0), child.Position);
+        Near(new Vector3(2, 2, 2), child.LossyScale);
+
+        child.SetParent(null, worldPositionStays: true);
+        Near(new Vector3(12, 0, 0), child.Position);
+        Near(new Vector3(2, 2, 2), child.LocalScale);
+
+        child.SetParent(parent, worldPositionStays: false);
+        Near(new Vector3(12, 0, 0), child.LocalPosition);
+        Near(parent.TransformPoint(new Vector3(12, 0, 0)), child.Position);
+        Near(new Vector3(10, 0, -24), child.Position);
+    }
+
+    [Fact]
+    public void LookAt_points_forward_at_the_target_with_up_kept_up()
+    {
+        var world = new World();
+        var t = world.CreateObject("cam").Transform;
+        t.Position = new Vector3(0, 10, -10);
+        t.LookAt(Vector3.Zero);
+        Near(Vector3.Normalize(new Vector3(0, -10, 10)), t.Forward);
+        Assert.True(t.Up.Y > 0.5f);
+        Near(Vector3.UnitX, t.Right);
+    }
+
+    [Fact]
+    public void Sibling_order_can_be_changed_and_a_parent_cannot_become_its_own_child()
+    {
+        var world = new World();
+        var root = world.CreateObject("r").Transform;
+        var a = world.CreateObject("a", root).Transform;
+        var b = world.CreateObject("b", root).Transform;
+        b.SetAsFirstSibling();
+        Assert.Same(b, root.GetChild(0));
+        Assert.Equal(1, a.GetSiblingIndex());
+        Assert.Throws<InvalidOperationException>(() => root.SetParent(a));
+    }
+
+    [Fact]
+    public void Deactivated_parent_makes_children_inactive_in_hierarchy_and_parenting_under_inactive_deactivates()
+    {
+        var world = new World();
+        var p = world.CreateObject("p");
+        var c = world.CreateObject("c");
+        p.SetActive(false);
+        c.Transform.SetParent(p.Transform);
+        Assert.True(c.ActiveSelf);
+        Assert.False(c.ActiveInHierarchy);
+        c.Transform.SetParent(null);
+        Assert.True(c.ActiveInHierarchy);
+    }
+}
