@@ -128,24 +128,37 @@ public sealed class TweenSystem : WorldSystem
     /// <summary>Stops every tween, optionally completing each first.</summary>
     public void KillAll(bool complete = false)
     {
-        for (var i = 0; i < _active.Count; i++)
+        // Tweens that completion callbacks start now are left running, and the list must not be compacted under us.
+        var wasIterating = _iterating;
+        _iterating = true;
+        try
         {
-            var slot = _active[i];
-            var r = _records[slot];
-            if (!r.Alive)
+            var count = _active.Count;
+            for (var i = 0; i < count; i++)
             {
-                continue;
-            }
+                var slot = _active[i];
+                var r = _records[slot];
+                if (!r.Alive)
+                {
+                    continue;
+                }
 
-            if (complete)
-            {
-                Finish(r, slot, true);
-            }
-            else
-            {
-                Stop(r, slot);
+                if (complete)
+                {
+                    Finish(r, slot, true);
+                }
+                else
+                {
+                    Stop(r, slot);
+                }
             }
         }
+        finally
+        {
+            _iterating = wasIterating;
+        }
+
+        Compact();
     }
 
     /// <inheritdoc />
@@ -429,6 +442,11 @@ public sealed class TweenSystem : WorldSystem
         }
 
         Apply(r, EaseOf(r, atStart ? 0f : 1f));
+        if (!r.Alive)
+        {
+            return;
+        }
+
         var callback = r.OnComplete;
         Stop(r, slot);
         if (withCallback && callback is not null)
@@ -439,6 +457,11 @@ public sealed class TweenSystem : WorldSystem
 
     private void Stop(TweenRecord r, int slot)
     {
+        if (!r.Alive)
+        {
+            return;
+        }
+
         UnlinkTarget(r, slot);
         r.Alive = false;
         r.Generation++;

@@ -187,4 +187,44 @@ public class TweenControlTests
         Assert.Equal(1f, t.Position.X);
         Assert.Single(sink.Messages(LogLevel.Error));
     }
+
+    [Fact]
+    public void Complete_all_leaves_tweens_started_by_callbacks_running()
+    {
+        var world = TestWorld.Create();
+        var image = new FakeGraphic { Color = Color.Black.WithAlpha(0f) };
+        var t = world.CreateObject("t").Transform;
+        t.TweenMoveX(1f, 1f);
+        image.TweenAlpha(1f, 1f).OnComplete(() => image.TweenAlpha(0f, 0.25f).SetEase(Ease.Linear));
+
+        world.Tweens.KillAll(complete: true);
+
+        Assert.Equal(1f, t.Position.X);
+        Assert.Equal(1, world.Tweens.ActiveCount);
+        world.Step(2, Dt);
+        Assert.Equal(0.5f, image.Color.A, 5);
+    }
+
+    [Fact]
+    public void A_setter_that_kills_its_own_tween_on_the_last_step_leaves_the_count_right()
+    {
+        var world = TestWorld.Create();
+        var self = default(Tween);
+        var completed = false;
+        Action<float> setter = v =>
+        {
+            if (v >= 1f)
+            {
+                self.Kill();
+            }
+        };
+        self = world.Tweens.To(setter, 0f, 1f, 0.25f).OnComplete(() => completed = true);
+        world.Step(4, Dt);
+        Assert.False(self.IsActive);
+        Assert.False(completed);
+        Assert.Equal(0, world.Tweens.ActiveCount);
+        var next = world.Tweens.To(setter, 0f, 0.5f, 0.25f);
+        Assert.Equal(1, world.Tweens.ActiveCount);
+        Assert.True(next.IsActive);
+    }
 }
