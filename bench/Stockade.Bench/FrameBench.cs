@@ -4,7 +4,7 @@ using Stockade.Engine;
 
 namespace Stockade.Bench;
 
-/// <summary>One frame of a world holding 1,000 objects, each with a behaviour that moves it every frame.</summary>
+/// <summary>One frame of a world holding 1,000 objects, each with a behaviour that moves it every frame and a running tween.</summary>
 [MemoryDiagnoser]
 public class FrameBench
 {
@@ -29,7 +29,8 @@ public class FrameBench
         {
             var go = _world.CreateObject("o" + i);
             go.AddComponent<Spinner>();
-            go.AddComponent<MeshRenderer>();
+            var mesh = go.AddComponent<MeshRenderer>();
+            mesh.Material.TweenAlpha(0.2f, 1f + i % 7).SetLoops(-1, LoopType.Yoyo);
         }
 
         // Warm up: starts, list growth, first fixed steps.
