@@ -16,13 +16,25 @@ public sealed class Canvas : Behaviour
     private float _match;
     private bool _warnedNoRect;
 
-    /// <summary>Whether this canvas overlays the view or stands in the world.</summary>
+    /// <summary>Whether this canvas overlays the view or stands in the world; turning an overlay into a world panel puts it at the origin at unit scale, to be placed from there.</summary>
     public CanvasRenderMode RenderMode
     {
         get => _renderMode;
         set
         {
+            if (value == _renderMode)
+            {
+                return;
+            }
+
             _renderMode = value;
+            if (value == CanvasRenderMode.WorldSpace && RectTransform is { } rt)
+            {
+                // Drop the view-pixel placement the overlay imposed.
+                rt.AnchoredPosition = Vector2.Zero;
+                rt.LocalScale = Vector3.One;
+            }
+
             UpdateLayout();
         }
     }
