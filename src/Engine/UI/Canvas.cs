@@ -104,7 +104,7 @@ public sealed class Canvas : Behaviour
     public IReadOnlyList<Graphic> Graphics => _graphics;
 
     /// <summary>The camera that sees this canvas: none for an overlay, else the configured or main camera.</summary>
-    public Camera? EventCamera => _renderMode == CanvasRenderMode.ScreenSpaceOverlay ? null : WorldCamera ?? Camera.MainOf(World);
+    public Camera? EventCamera => _renderMode == CanvasRenderMode.ScreenSpaceOverlay ? null : WorldCamera ?? World.UI.MainCamera;
 
     /// <summary>The scale factor an overlay canvas would use for a view of the given size.</summary>
     public static float ComputeScaleFactor(Vector2 view, Vector2 reference, float matchWidthOrHeight)
