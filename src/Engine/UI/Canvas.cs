@@ -16,13 +16,25 @@ public sealed class Canvas : Behaviour
     private float _match;
     private bool _warnedNoRect;
 
-    /// <summary>Whether this canvas overlays the view or stands in the world.</summary>
+    /// <summary>Whether this canvas overlays the view or stands in the world; turning an overlay into a world panel puts it at the origin at unit scale, to be placed from there.</summary>
     public CanvasRenderMode RenderMode
     {
         get => _renderMode;
         set
         {
+            if (value == _renderMode)
+            {
+                return;
+            }
+
             _renderMode = value;
+            if (value == CanvasRenderMode.WorldSpace && RectTransform is { } rt)
+            {
+                // Drop the view-pixel placement the overlay imposed.
+                rt.AnchoredPosition = Vector2.Zero;
+                rt.LocalScale = Vector3.One;
+            }
+
             UpdateLayout();
         }
     }
@@ -92,7 +104,7 @@ public sealed class Canvas : Behaviour
     public IReadOnlyList<Graphic> Graphics => _graphics;
 
     /// <summary>The camera that sees this canvas: none for an overlay, else the configured or main camera.</summary>
-    public Camera? EventCamera => _renderMode == CanvasRenderMode.ScreenSpaceOverlay ? null : WorldCamera ?? Camera.MainOf(World);
+    public Camera? EventCamera => _renderMode == CanvasRenderMode.ScreenSpaceOverlay ? null : WorldCamera ?? World.UI.MainCamera;
 
     /// <summary>The scale factor an overlay canvas would use for a view of the given size.</summary>
     public static float ComputeScaleFactor(Vector2 view, Vector2 reference, float matchWidthOrHeight)

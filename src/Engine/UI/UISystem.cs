@@ -14,11 +14,29 @@ public sealed class UISystem : WorldSystem
     private readonly List<PointerEventData> _pointers = new();
     private readonly List<Component> _scratch = new();
 
+    private Camera? _mainCamera;
+    private int _mainCameraFrame = -1;
+
     /// <summary>After input, before everything else.</summary>
     public override int Order => -900;
 
     /// <summary>The enabled root canvases in draw order (ascending sort order), as of the last layout pass.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    /// <summary>The main camera, looked up once per frame for world-space canvases.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            if (_mainCameraFrame != World.Time.FrameCount || _mainCamera is null || !_mainCamera.IsActiveAndEnabled)
+            {
+                _mainCameraFrame = World.Time.FrameCount;
+                _mainCamera = Camera.MainOf(World);
+            }
+
+            return _mainCamera;
+        }
+    }
 
     /// <summary>True when a graphic that takes pointer hits lies under a screen point.</summary>
     public bool IsPointerOverUI(Vector2 screenPoint) => Raycast(screenPoint, out _) is not null;
