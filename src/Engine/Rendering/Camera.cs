@@ -33,8 +33,10 @@ public sealed class Camera : Behaviour
     public static Camera? MainOf(World world)
     {
         Camera? first = null;
-        foreach (var c in world.GetSystem<CameraRegistry>().Cameras)
+        var cameras = world.GetSystem<CameraRegistry>().Cameras;
+        for (var i = 0; i < cameras.Count; i++)
         {
+            var c = cameras[i];
             if (c.CompareTag("MainCamera"))
             {
                 return c;
