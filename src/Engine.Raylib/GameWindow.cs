@@ -56,7 +56,15 @@ public sealed class GameWindow
             Rl.SetExitKey(KeyboardKey.Null);
             Rl.SetTargetFPS(60);
             Rl.SetWindowMinSize(90, 160);
-            FitToMonitor();
+            if (_settings.WindowSize is { } size)
+            {
+                Rl.SetWindowSize(size.Width, size.Height);
+            }
+            else
+            {
+                FitToMonitor();
+            }
+
             return Loop();
         }
         finally
@@ -80,7 +88,7 @@ public sealed class GameWindow
                 _world.Screen.SetSize(view.Width, view.Height);
             }
 
-            _input.Poll(view, RenderScale(renderWidth, renderHeight));
+            _input.Poll(view, RenderScale(renderWidth, renderHeight), _world.Input.Writer);
             _world.Tick(Rl.GetFrameTime());
             FrameCount++;
             var last = _settings.MaxFrames is { } max && FrameCount >= max;

@@ -12,6 +12,9 @@ public sealed record WindowSettings
     /// <summary>Logical height of the game view.</summary>
     public int ViewHeight { get; init; } = 960;
 
+    /// <summary>The window's starting size in pixels; null opens it as large as the screen comfortably allows.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
     /// <summary>Stop after this many frames; null runs until the window is closed.</summary>
     public int? MaxFrames { get; init; }
 

@@ -16,14 +16,34 @@ public static class GameLauncher
         Log.AddSink(console);
         var dataDir = DataFolder.Resolve(options.DataDir);
         var file = OpenLogFile(dataDir);
+        IDisposable? audio = null, haptics = null;
         try
         {
+            if (!options.Headless && !DisplayCheck.HasDisplay())
+            {
+                Log.Error("No display found (neither DISPLAY nor WAYLAND_DISPLAY is set). Run with --headless to play without a window, or under a virtual display: xvfb-run -a dotnet run --project src/Stockade");
+                return GameWindow.NoDisplayExitCode;
+            }
+
             if (options.Seed is { } seed)
             {
                 GameRandom.Seed(seed);
             }
 
             var world = new World(OpenStore(dataDir));
+            if (!options.Headless)
+            {
+                RaylibTraceLog.Install();
+
+                // Devices go in before the first scene loads: swapping a device later forgets the clips loaded so far.
+                var audioDevice = RaylibAudioDevice.Open();
+                var hapticsDevice = SdlHapticsDevice.Open();
+                world.Audio.Device = audioDevice;
+                world.Haptics.Device = hapticsDevice;
+                audio = audioDevice as IDisposable;
+                haptics = hapticsDevice as IDisposable;
+            }
+
             var firstScene = CompositionRoot.Register(world);
             world.LoadSceneNow(firstScene);
             Log.Info($"Stockade {typeof(GameLauncher).Assembly.GetName().Version} started ({(options.Headless ? "headless" : "window")}), data in '{dataDir}'.");
@@ -31,6 +51,8 @@ public static class GameLauncher
         }
         finally
         {
+            audio?.Dispose();
+            haptics?.Dispose();
             if (file is not null)
             {
                 Log.RemoveSink(file);
@@ -81,6 +103,7 @@ public static class GameLauncher
         {
             MaxFrames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
+            WindowSize = options.WindowSize,
         });
         return window.Run();
     }

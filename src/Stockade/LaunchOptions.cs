@@ -15,6 +15,9 @@ public sealed record LaunchOptions
     /// <summary>Seed for the shared random source; null keeps the time-based seed.</summary>
     public int? Seed { get; init; }
 
+    /// <summary>The window's starting size in pixels, or null to fit the screen.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
     /// <summary>The user data folder asked for, or null for the default one.</summary>
     public string? DataDir { get; init; }
 }
