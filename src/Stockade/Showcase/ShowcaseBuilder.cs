@@ -3,7 +3,7 @@ using Stockade.Engine;
 
 namespace Stockade.Showcase;
 
-/// <summary>A small scene that shows the engine running: ground, lit primitives moved by routines, axis markers, a camera behind and above, a sun.</summary>
+/// <summary>A small scene that shows the engine running: ground, lit primitives moved by routines and tweens, axis markers, a camera behind and above, a sun.</summary>
 public static class ShowcaseBuilder
 {
     /// <summary>Builds the scene's objects.</summary>
@@ -47,13 +47,17 @@ public static class ShowcaseBuilder
         slide.Offset = new Vector3(5f, 0f, 0f);
         slide.Speed = 1.5f;
 
-        Shape(world, "Capsule", PrimitiveMesh.Capsule, new Vector3(0f, 1f, 9f), Vector3.One, new Color(0.65f, 0.4f, 0.85f));
+        var capsule = Shape(world, "Capsule", PrimitiveMesh.Capsule, new Vector3(0f, 1f, 9f), Vector3.One, new Color(0.65f, 0.4f, 0.85f));
+        capsule.AddComponent<Breather>().Swell = 1.2f;
 
         var cone = Shape(world, "Cone", PrimitiveMesh.Cone, new Vector3(2.5f, 0.6f, 10.5f), new Vector3(1.2f), new Color(0.95f, 0.55f, 0.15f));
         cone.AddComponent<ColorCycler>();
 
         var glass = Shape(world, "Glass", PrimitiveMesh.Sphere, new Vector3(0f, 1.2f, 5.5f), new Vector3(1.6f), new Color(0.7f, 0.9f, 1f, 0.45f));
         glass.AddComponent<Spinner>().DegreesPerSecond = 20f;
+        var breath = glass.AddComponent<Breather>();
+        breath.Duration = 1.4f;
+        breath.FadeTo = 0.2f;
     }
 
     private static GameObject Shape(World world, string name, PrimitiveMesh mesh, Vector3 position, Vector3 scale, Color color)
