@@ -1,1 +1,3 @@
-Console.WriteLine("stockade");
+using Stockade;
+
+return new GameCommand(GameLauncher.Run).Invoke(args);

@@ -1,0 +1,164 @@
+using System.Numerics;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+
+namespace Stockade.Engine.Raylib;
+
+/// <summary>The desktop window: reads input, ticks the world, draws the scene into a letterboxed portrait view, and writes the last frame on request.</summary>
+public sealed class GameWindow
+{
+    /// <summary>Exit code when no display is available.</summary>
+    public const int NoDisplayExitCode = 3;
+
+    private static readonly RlColor BarColor = new(0, 0, 0, 255);
+    private static readonly RlColor CaptionColor = new(255, 255, 255, 235);
+    private static readonly RlColor CaptionShadow = new(0, 0, 0, 160);
+
+    private readonly World _world;
+    private readonly WindowSettings _settings;
+    private readonly RaylibInput _input = new();
+    private readonly FrameRateText _frameRate = new();
+
+    /// <summary>Creates a window for a world; nothing opens until <see cref="Run"/>.</summary>
+    public GameWindow(World world, WindowSettings settings)
+    {
+        _world = world;
+        _settings = settings;
+    }
+
+    /// <summary>The engine's view of this frame's devices.</summary>
+    public RaylibInput Input => _input;
+
+    /// <summary>Frames run so far.</summary>
+    public int FrameCount { get; private set; }
+
+    /// <summary>Opens the window and runs frames until it is closed or the frame limit is reached; returns the process exit code.</summary>
+    public int Run()
+    {
+        if (!DisplayCheck.HasDisplay())
+        {
+            Log.Error("No display found (neither DISPLAY nor WAYLAND_DISPLAY is set). Run with --headless to play without a window, or under a virtual display: xvfb-run -a dotnet run --project src/Stockade");
+            return NoDisplayExitCode;
+        }
+
+        RaylibTraceLog.Install();
+        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Rl.InitWindow(_settings.ViewWidth, _settings.ViewHeight, _settings.Title);
+        if (!Rl.IsWindowReady())
+        {
+            Log.Error("The window could not be opened (see the raylib lines above). Try --headless, or xvfb-run.");
+            return NoDisplayExitCode;
+        }
+
+        try
+        {
+            Rl.SetExitKey(KeyboardKey.Null);
+            Rl.SetTargetFPS(60);
+            Rl.SetWindowMinSize(90, 160);
+            if (_settings.WindowSize is { } size)
+            {
+                Rl.SetWindowSize(size.Width, size.Height);
+            }
+            else
+            {
+                FitToMonitor();
+            }
+
+            return Loop();
+        }
+        finally
+        {
+            Rl.CloseWindow();
+        }
+    }
+
+    private int Loop()
+    {
+        using var renderer = new SceneRenderer();
+        using var fonts = new FontLibrary(_settings.FontPath);
+        var screenshotTaken = false;
+        while (!Rl.WindowShouldClose())
+        {
+            var renderWidth = Rl.GetRenderWidth();
+            var renderHeight = Rl.GetRenderHeight();
+            var view = Letterbox.Fit(renderWidth, renderHeight, _settings.ViewWidth, _settings.ViewHeight);
+            if (!view.IsEmpty)
+            {
+                _world.Screen.SetSize(view.Width, view.Height);
+            }
+
+            _input.Poll(view, RenderScale(renderWidth, renderHeight), _world.Input.Writer);
+            _world.Tick(Rl.GetFrameTime());
+            FrameCount++;
+            var last = _settings.MaxFrames is { } max && FrameCount >= max;
+
+            Rl.BeginDrawing();
+            Rl.ClearBackground(BarColor);
+            if (!view.IsEmpty)
+            {
+                renderer.Draw(_world, view, renderHeight);
+                DrawOverlay(fonts, view);
+                if (last && _settings.ScreenshotPath is { } path)
+                {
+                    // Read the back buffer before it is swapped away.
+                    screenshotTaken = Screenshot.Save(path, view);
+                }
+            }
+
+            Rl.EndDrawing();
+            if (last)
+            {
+                break;
+            }
+        }
+
+        _world.Quit();
+        if (_settings.ScreenshotPath is not null && !screenshotTaken)
+        {
+            Log.Warning("No screenshot was written: the window closed before the last frame, or the view had no size.");
+        }
+
+        return 0;
+    }
+
+    private void DrawOverlay(FontLibrary fonts, Letterbox view)
+    {
+        if (!_settings.ShowFrameRate)
+        {
+            return;
+        }
+
+        _frameRate.Set(Rl.GetFPS());
+        var size = MathF.Max(FontLibrary.MinimumSize + 2, view.Height * 0.024f);
+        var at = new Vector2(view.X + size * 0.5f, view.Y + size * 0.4f);
+        fonts.Draw(_frameRate.Bytes, at + new Vector2(1f, 1f), size, CaptionShadow);
+        fonts.Draw(_frameRate.Bytes, at, size, CaptionColor);
+    }
+
+    private static Vector2 RenderScale(int renderWidth, int renderHeight)
+    {
+        var w = Rl.GetScreenWidth();
+        var h = Rl.GetScreenHeight();
+        return new Vector2(w > 0 ? (float)renderWidth / w : 1f, h > 0 ? (float)renderHeight / h : 1f);
+    }
+
+    // A 960-pixel-tall window does not fit many laptop screens; shrink it to the monitor, keeping the aspect.
+    private void FitToMonitor()
+    {
+        var monitor = Rl.GetCurrentMonitor();
+        var mh = Rl.GetMonitorHeight(monitor);
+        var mw = Rl.GetMonitorWidth(monitor);
+        if (mh <= 0 || mw <= 0)
+        {
+            return;
+        }
+
+        var box = Letterbox.Fit((int)(mw * 0.9f), (int)(mh * 0.9f), _settings.ViewWidth, _settings.ViewHeight);
+        if (!box.IsEmpty && box.Height < _settings.ViewHeight)
+        {
+            Rl.SetWindowSize(box.Width, box.Height);
+            Rl.SetWindowPosition((mw - box.Width) / 2, (mh - box.Height) / 2);
+        }
+    }
+}

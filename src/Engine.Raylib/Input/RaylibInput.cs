@@ -1,0 +1,122 @@
+using System.Numerics;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Stockade.Engine.Raylib;
+
+/// <summary>Reads the mouse, keyboard and first gamepad from raylib once per frame and writes them into the engine's input model, the pointer in view pixels from the bottom-left.</summary>
+public sealed class RaylibInput
+{
+    private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeyTable();
+
+    private static readonly (GamepadButton Button, Raylib_cs.GamepadButton Raylib)[] Buttons =
+    [
+        (GamepadButton.South, Raylib_cs.GamepadButton.RightFaceDown),
+        (GamepadButton.East, Raylib_cs.GamepadButton.RightFaceRight),
+        (GamepadButton.West, Raylib_cs.GamepadButton.RightFaceLeft),
+        (GamepadButton.North, Raylib_cs.GamepadButton.RightFaceUp),
+        (GamepadButton.LeftShoulder, Raylib_cs.GamepadButton.LeftTrigger1),
+        (GamepadButton.RightShoulder, Raylib_cs.GamepadButton.RightTrigger1),
+        (GamepadButton.Start, Raylib_cs.GamepadButton.MiddleRight),
+        (GamepadButton.Select, Raylib_cs.GamepadButton.MiddleLeft),
+        (GamepadButton.DpadUp, Raylib_cs.GamepadButton.LeftFaceUp),
+        (GamepadButton.DpadDown, Raylib_cs.GamepadButton.LeftFaceDown),
+        (GamepadButton.DpadLeft, Raylib_cs.GamepadButton.LeftFaceLeft),
+        (GamepadButton.DpadRight, Raylib_cs.GamepadButton.LeftFaceRight),
+        (GamepadButton.LeftStickPress, Raylib_cs.GamepadButton.LeftThumb),
+        (GamepadButton.RightStickPress, Raylib_cs.GamepadButton.RightThumb),
+    ];
+
+    private bool _focused = true;
+
+    /// <summary>The pointer in view pixels from the bottom-left of the letterboxed view, as last read.</summary>
+    public Vector2 PointerPosition { get; private set; }
+
+    /// <summary>Whether the left mouse button was held, as last read.</summary>
+    public bool PointerHeld { get; private set; }
+
+    /// <summary>Reads this frame's devices into the writer; <paramref name="renderScale"/> turns window coordinates into drawable pixels on high-density screens.</summary>
+    public void Poll(Letterbox view, Vector2 renderScale, InputWriter writer)
+    {
+        var focused = Rl.IsWindowFocused();
+        if (!focused)
+        {
+            // A drag that leaves with the focus must not stay pressed forever.
+            if (_focused)
+            {
+                writer.CancelAll();
+            }
+
+            _focused = false;
+            return;
+        }
+
+        _focused = true;
+        var mouse = Rl.GetMousePosition() * renderScale;
+        PointerPosition = view.WindowToView(mouse);
+        PointerHeld = Rl.IsMouseButtonDown(MouseButton.Left);
+        writer.SetMouse(PointerPosition, PointerHeld);
+
+        for (var i = 0; i < Keys.Length; i++)
+        {
+            writer.SetKey(Keys[i].Key, Rl.IsKeyDown(Keys[i].Raylib));
+        }
+
+        PollGamepad(writer);
+    }
+
+    private static void PollGamepad(InputWriter writer)
+    {
+        const int pad = 0;
+        var connected = Rl.IsGamepadAvailable(pad);
+        writer.SetGamepadConnected(connected);
+        if (!connected)
+        {
+            return;
+        }
+
+        // raylib's stick y grows downwards; the engine's grows upwards.
+        var left = new Vector2(Rl.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Rl.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+        var right = new Vector2(Rl.GetGamepadAxisMovement(pad, GamepadAxis.RightX), -Rl.GetGamepadAxisMovement(pad, GamepadAxis.RightY));
+        writer.SetGamepadSticks(left, right);
+        writer.SetGamepadTriggers(Trigger(Rl.GetGamepadAxisMovement(pad, GamepadAxis.LeftTrigger)), Trigger(Rl.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger)));
+        for (var i = 0; i < Buttons.Length; i++)
+        {
+            writer.SetGamepadButton(Buttons[i].Button, Rl.IsGamepadButtonDown(pad, Buttons[i].Raylib));
+        }
+    }
+
+    // Triggers report −1 at rest and 1 fully pulled, but exactly 0 until first touched on some pads.
+    private static float Trigger(float axis) => axis == 0f ? 0f : (axis + 1f) * 0.5f;
+
+    private static (Key, KeyboardKey)[] BuildKeyTable()
+    {
+        var table = new List<(Key, KeyboardKey)>();
+        for (var i = 0; i < 26; i++)
+        {
+            table.Add((Key.A + i, KeyboardKey.A + i));
+        }
+
+        for (var i = 0; i < 10; i++)
+        {
+            table.Add((Key.Digit0 + i, KeyboardKey.Zero + i));
+        }
+
+        for (var i = 0; i < 12; i++)
+        {
+            table.Add((Key.F1 + i, KeyboardKey.F1 + i));
+        }
+
+        table.AddRange(
+        [
+            (Key.UpArrow, KeyboardKey.Up), (Key.DownArrow, KeyboardKey.Down),
+            (Key.LeftArrow, KeyboardKey.Left), (Key.RightArrow, KeyboardKey.Right),
+            (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape),
+            (Key.Tab, KeyboardKey.Tab), (Key.Backspace, KeyboardKey.Backspace),
+            (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
+            (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
+            (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
+        ]);
+        return table.ToArray();
+    }
+}

@@ -1,0 +1,29 @@
+namespace Stockade.Engine.Raylib;
+
+/// <summary>How the game window is opened and when the windowed run stops.</summary>
+public sealed record WindowSettings
+{
+    /// <summary>The window title.</summary>
+    public string Title { get; init; } = "Stockade";
+
+    /// <summary>Logical width of the game view; the view keeps this aspect at any window size.</summary>
+    public int ViewWidth { get; init; } = 540;
+
+    /// <summary>Logical height of the game view.</summary>
+    public int ViewHeight { get; init; } = 960;
+
+    /// <summary>The window's starting size in pixels; null opens it as large as the screen comfortably allows.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
+    /// <summary>Stop after this many frames; null runs until the window is closed.</summary>
+    public int? MaxFrames { get; init; }
+
+    /// <summary>Where to write a PNG of the last frame, or null for none.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>The TrueType font used for all text.</summary>
+    public string FontPath { get; init; } = Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans.ttf");
+
+    /// <summary>Whether to show the frame rate in the view's top-left corner.</summary>
+    public bool ShowFrameRate { get; init; } = true;
+}

@@ -1,0 +1,78 @@
+using System.CommandLine;
+
+namespace Stockade;
+
+/// <summary>The command line: the game's flags, their checks, and the action that launches the game.</summary>
+public sealed class GameCommand
+{
+    private readonly Option<bool> _headless = new("--headless") { Description = "Run without a window, stepping a fixed 1/60 s per frame." };
+    private readonly Option<int?> _frames = new("--frames") { Description = "Stop after N frames.", HelpName = "N" };
+    private readonly Option<string?> _screenshot = new("--screenshot") { Description = "Write a PNG of the last frame to FILE.", HelpName = "FILE" };
+    private readonly Option<int?> _seed = new("--seed") { Description = "Seed the random source for a repeatable run.", HelpName = "N" };
+    private readonly Option<string?> _windowSize = new("--window-size") { Description = "Open the window at WIDTHxHEIGHT pixels (the view letterboxes inside).", HelpName = "WIDTHxHEIGHT" };
+    private readonly Option<string?> _dataDir = new("--data-dir") { Description = "Keep progress, settings and the log in DIR.", HelpName = "DIR" };
+
+    /// <summary>Builds the command; more flags join <see cref="Root"/> the same way.</summary>
+    public GameCommand(Func<LaunchOptions, int> launch)
+    {
+        _frames.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int?>() is < 1)
+            {
+                r.AddError("--frames must be at least 1.");
+            }
+        });
+        _screenshot.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { } s && string.IsNullOrWhiteSpace(s))
+            {
+                r.AddError("--screenshot needs a file name.");
+            }
+        });
+
+        _windowSize.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { } s && ParseSize(s) is null)
+            {
+                r.AddError($"--window-size wants WIDTHxHEIGHT with both from 1 to 16384, such as 1280x800; got '{s}'.");
+            }
+        });
+
+        Root = new RootCommand("Stockade: chop trees, rebuild the walls, hold out against the wave.");
+        Root.Options.Add(_headless);
+        Root.Options.Add(_frames);
+        Root.Options.Add(_screenshot);
+        Root.Options.Add(_seed);
+        Root.Options.Add(_dataDir);
+        Root.Options.Add(_windowSize);
+        Root.SetAction(result => launch(Read(result)));
+    }
+
+    /// <summary>The root command, for adding flags and parsing.</summary>
+    public RootCommand Root { get; }
+
+    /// <summary>Parses and runs; unknown or malformed flags print a message and return a non-zero code.</summary>
+    public int Invoke(string[] args) => Root.Parse(args).Invoke();
+
+    private LaunchOptions Read(ParseResult result) => new()
+    {
+        Headless = result.GetValue(_headless),
+        Frames = result.GetValue(_frames),
+        ScreenshotPath = result.GetValue(_screenshot),
+        Seed = result.GetValue(_seed),
+        DataDir = result.GetValue(_dataDir),
+        WindowSize = result.GetValue(_windowSize) is { } size ? ParseSize(size) : null,
+    };
+
+    /// <summary>Reads "WIDTHxHEIGHT"; null when the text is not a size from 1 to 16384 on both sides.</summary>
+    public static (int Width, int Height)? ParseSize(string text)
+    {
+        var parts = text.Trim().ToLowerInvariant().Split('x');
+        if (parts.Length == 2 && int.TryParse(parts[0], out var w) && int.TryParse(parts[1], out var h) && w is >= 1 and <= 16384 && h is >= 1 and <= 16384)
+        {
+            return (w, h);
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,138 @@
+using Stockade.Engine;
+using Stockade.Engine.Raylib;
+
+namespace Stockade;
+
+/// <summary>Sets up the log, the data folder, the store and the world, then runs frames headless or in the window.</summary>
+public static class GameLauncher
+{
+    /// <summary>The fixed frame delta of headless runs.</summary>
+    public const float HeadlessDelta = 1f / 60f;
+
+    /// <summary>Runs the game as the options ask and returns the process exit code.</summary>
+    public static int Run(LaunchOptions options)
+    {
+        var console = new ConsoleLogSink();
+        Log.AddSink(console);
+        var dataDir = DataFolder.Resolve(options.DataDir);
+        var file = OpenLogFile(dataDir);
+        IDisposable? audio = null, haptics = null;
+        try
+        {
+            if (!options.Headless && !DisplayCheck.HasDisplay())
+            {
+                Log.Error("No display found (neither DISPLAY nor WAYLAND_DISPLAY is set). Run with --headless to play without a window, or under a virtual display: xvfb-run -a dotnet run --project src/Stockade");
+                return GameWindow.NoDisplayExitCode;
+            }
+
+            if (options.Seed is { } seed)
+            {
+                GameRandom.Seed(seed);
+            }
+
+            var world = new World(OpenStore(dataDir));
+            if (!options.Headless)
+            {
+                RaylibTraceLog.Install();
+
+                // Devices go in before the first scene loads: swapping a device later forgets the clips loaded so far.
+                var audioDevice = RaylibAudioDevice.Open();
+                var hapticsDevice = SdlHapticsDevice.Open();
+                world.Audio.Device = audioDevice;
+                world.Haptics.Device = hapticsDevice;
+                audio = audioDevice as IDisposable;
+                haptics = hapticsDevice as IDisposable;
+            }
+
+            var firstScene = CompositionRoot.Register(world);
+            world.LoadSceneNow(firstScene);
+            Log.Info($"Stockade {typeof(GameLauncher).Assembly.GetName().Version} started ({(options.Headless ? "headless" : "window")}), data in '{dataDir}'.");
+            return options.Headless ? RunHeadless(world, options) : RunWindow(world, options);
+        }
+        finally
+        {
+            audio?.Dispose();
+            haptics?.Dispose();
+            if (file is not null)
+            {
+                Log.RemoveSink(file);
+                file.Dispose();
+            }
+
+            Log.RemoveSink(console);
+        }
+    }
+
+    private static int RunHeadless(World world, LaunchOptions options)
+    {
+        if (options.ScreenshotPath is not null)
+        {
+            Log.Warning("--screenshot needs a window; a headless run draws nothing, so no screenshot is written.");
+        }
+
+        var stop = false;
+        ConsoleCancelEventHandler onCancel = (_, e) =>
+        {
+            e.Cancel = true;
+            stop = true;
+        };
+        Console.CancelKeyPress += onCancel;
+        try
+        {
+            var frames = 0;
+            while (!stop && (options.Frames is not { } max || frames < max))
+            {
+                world.Tick(HeadlessDelta);
+                frames++;
+            }
+
+            Log.Info($"Headless run finished after {frames} frames ({world.Time.TimeSinceStart:0.00} s of game time).");
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+            world.Quit();
+        }
+
+        return 0;
+    }
+
+    private static int RunWindow(World world, LaunchOptions options)
+    {
+        var window = new GameWindow(world, new WindowSettings
+        {
+            MaxFrames = options.Frames,
+            ScreenshotPath = options.ScreenshotPath,
+            WindowSize = options.WindowSize,
+        });
+        return window.Run();
+    }
+
+    private static FileLogSink? OpenLogFile(string dataDir)
+    {
+        try
+        {
+            var sink = new FileLogSink(Path.Combine(dataDir, "stockade.log"));
+            Log.AddSink(sink);
+            return sink;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The log file could not be opened in '{dataDir}' ({e.Message}); logging to the console only.");
+            return null;
+        }
+    }
+
+    private static KeyValueStore OpenStore(string dataDir)
+    {
+        try
+        {
+            return KeyValueStore.Open(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The store could not be opened in '{dataDir}' ({e.Message}); progress is kept in memory for this run.");
+            return KeyValueStore.InMemory();
+        }
+    }
+}

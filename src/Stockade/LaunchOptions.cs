@@ -1,0 +1,23 @@
+namespace Stockade;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record LaunchOptions
+{
+    /// <summary>Run without a window, stepping a fixed 1/60 s per frame.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Stop after this many frames; null runs until closed.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Write a PNG of the last frame here.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Seed for the shared random source; null keeps the time-based seed.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>The window's starting size in pixels, or null to fit the screen.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
+    /// <summary>The user data folder asked for, or null for the default one.</summary>
+    public string? DataDir { get; init; }
+}
