@@ -211,6 +211,9 @@ public sealed class PhysicsWorld : WorldSystem
         }
     }
 
+    /// <summary>A collider whose destruction is pending counts as gone, so its exits go out while both sides still exist.</summary>
+    private static bool Doomed(Collider c) => c.IsMarkedForDestroy || c.GameObject.IsMarkedForDestroy;
+
     /// <summary>Pairs are looked for only around triggers and moving colliders: two resting solids never report anything.</summary>
     private static bool IsSource(Collider c) => c.IsTrigger || c.IsDynamic;
 
@@ -219,7 +222,7 @@ public sealed class PhysicsWorld : WorldSystem
         for (var i = 0; i < _colliders.Count; i++)
         {
             var a = _colliders[i];
-            if (!a.InGrid || !IsSource(a))
+            if (!a.InGrid || !IsSource(a) || Doomed(a))
             {
                 continue;
             }
@@ -228,7 +231,7 @@ public sealed class PhysicsWorld : WorldSystem
             for (var j = 0; j < _candidates.Count; j++)
             {
                 var b = _candidates[j];
-                if (b == a || b.GameObject == a.GameObject)
+                if (b == a || b.GameObject == a.GameObject || Doomed(b))
                 {
                     continue;
                 }
