@@ -254,13 +254,15 @@ public sealed class PhysicsWorld : WorldSystem
                     continue;
                 }
 
+                // Taken before the push, so the notification tells how hard they met.
+                var relative = VelocityOf(a) - VelocityOf(b);
                 var trigger = a.IsTrigger || b.IsTrigger;
                 if (!trigger)
                 {
                     Resolve(a, b, bodyA, bodyB, normal, depth);
                 }
 
-                Touch(a, b, trigger, point, normal);
+                Touch(a, b, trigger, point, normal, relative);
             }
         }
     }
@@ -325,14 +327,14 @@ public sealed class PhysicsWorld : WorldSystem
         return x < y ? ((long)x << 32) | (uint)y : ((long)y << 32) | (uint)x;
     }
 
-    private void Touch(Collider a, Collider b, bool trigger, Vector3 point, Vector3 normal)
+    private void Touch(Collider a, Collider b, bool trigger, Vector3 point, Vector3 normal, Vector3 relative)
     {
         var key = PairKey(a, b);
         ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out var exists);
         if (exists && pair.IsTrigger != trigger)
         {
             // Someone flipped a trigger flag while they overlapped: end the old kind of contact, begin the new.
-            Queue(pair.IsTrigger ? ContactEventKind.TriggerExit : ContactEventKind.CollisionExit, key, pair);
+            Queue(pair.IsTrigger ? ContactEventKind.TriggerExit : ContactEventKind.CollisionExit, key, pair, Relative(pair));
             exists = false;
         }
 
@@ -341,21 +343,25 @@ public sealed class PhysicsWorld : WorldSystem
             pair = new ContactPair { A = a, B = b, IsTrigger = trigger };
         }
 
+        var sameOrder = pair.A == a;
         pair.LastStep = _step;
         pair.Point = point;
-        pair.Normal = pair.A == a ? normal : -normal;
+        pair.Normal = sameOrder ? normal : -normal;
+        var rel = sameOrder ? relative : -relative;
         if (!exists)
         {
-            Queue(trigger ? ContactEventKind.TriggerEnter : ContactEventKind.CollisionEnter, key, pair);
+            Queue(trigger ? ContactEventKind.TriggerEnter : ContactEventKind.CollisionEnter, key, pair, rel);
         }
         else if (!trigger)
         {
-            Queue(ContactEventKind.CollisionStay, key, pair);
+            Queue(ContactEventKind.CollisionStay, key, pair, rel);
         }
     }
 
-    private void Queue(ContactEventKind kind, long key, in ContactPair pair)
-        => _events.Add(new ContactEvent(kind, key, pair.A, pair.B, pair.Point, pair.Normal, VelocityOf(pair.A) - VelocityOf(pair.B)));
+    private static Vector3 Relative(in ContactPair pair) => VelocityOf(pair.A) - VelocityOf(pair.B);
+
+    private void Queue(ContactEventKind kind, long key, in ContactPair pair, Vector3 relative)
+        => _events.Add(new ContactEvent(kind, key, pair.A, pair.B, pair.Point, pair.Normal, relative));
 
     private void CollectExits()
     {
@@ -367,7 +373,7 @@ public sealed class PhysicsWorld : WorldSystem
                 continue;
             }
 
-            Queue(entry.Value.IsTrigger ? ContactEventKind.TriggerExit : ContactEventKind.CollisionExit, entry.Key, entry.Value);
+            Queue(entry.Value.IsTrigger ? ContactEventKind.TriggerExit : ContactEventKind.CollisionExit, entry.Key, entry.Value, Relative(entry.Value));
             _pairs.Remove(entry.Key);
         }
     }
