@@ -11,6 +11,7 @@ public sealed class PhysicsWorld : WorldSystem
 
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _bodies = new();
+    private readonly List<Collider> _sources = new();
     private readonly List<Collider> _candidates = new();
     private readonly List<Collider> _moveCandidates = new();
     private readonly Dictionary<long, ContactPair> _pairs = new();
@@ -178,6 +179,7 @@ public sealed class PhysicsWorld : WorldSystem
     /// <summary>Brings every collider's shape and cells up to date; unchanged colliders cost a version check.</summary>
     private void Sync()
     {
+        _sources.Clear();
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
@@ -189,6 +191,10 @@ public sealed class PhysicsWorld : WorldSystem
             }
 
             _grid.Update(c);
+            if (IsSource(c))
+            {
+                _sources.Add(c);
+            }
         }
     }
 
@@ -219,10 +225,10 @@ public sealed class PhysicsWorld : WorldSystem
 
     private void OverlapPass()
     {
-        for (var i = 0; i < _colliders.Count; i++)
+        for (var i = 0; i < _sources.Count; i++)
         {
-            var a = _colliders[i];
-            if (!a.InGrid || !IsSource(a) || Doomed(a))
+            var a = _sources[i];
+            if (!a.InGrid || Doomed(a))
             {
                 continue;
             }
