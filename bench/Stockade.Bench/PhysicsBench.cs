@@ -106,6 +106,12 @@ public class PhysicsBench
     [Benchmark]
     public void StepAtRest() => _physics.RunFixedStep(0.02f);
 
+    private readonly List<Collider> _hits = new();
+
+    /// <summary>A query far from everything: what bringing a thousand colliders up to date costs.</summary>
+    [Benchmark]
+    public int QueryFarAway() => _physics.OverlapSphere(new Vector3(500f, 500f, 500f), 0.1f, _hits);
+
     private sealed class Counter : Behaviour, ITriggerHandler
     {
         public int Inside;
