@@ -7,6 +7,7 @@ namespace Stockade.Showcase;
 public sealed class Rover : Behaviour
 {
     private bool _warned;
+    private CharacterController? _body;
 
     /// <summary>The joystick read every frame.</summary>
     public Joystick? Stick { get; set; }
@@ -22,6 +23,9 @@ public sealed class Rover : Behaviour
 
     /// <summary>The upper x and z corner of the ground patch the rover keeps to.</summary>
     public Vector2 AreaMax { get; set; } = new(5f, 13f);
+
+    /// <inheritdoc />
+    protected override void Start() => _body = GetComponent<CharacterController>();
 
     /// <inheritdoc />
     protected override void Update()
@@ -45,10 +49,21 @@ public sealed class Rover : Behaviour
 
         var dt = World.Time.DeltaTime;
         var heading = new Vector3(input.X, 0f, input.Y);
-        var p = Transform.Position + heading * (Speed * dt);
-        p.X = Math.Clamp(p.X, AreaMin.X, AreaMax.X);
-        p.Z = Math.Clamp(p.Z, AreaMin.Y, AreaMax.Y);
-        Transform.Position = p;
+        var from = Transform.Position;
+        var to = from + heading * (Speed * dt);
+        to.X = Math.Clamp(to.X, AreaMin.X, AreaMax.X);
+        to.Z = Math.Clamp(to.Z, AreaMin.Y, AreaMax.Y);
+
+        // With a controller the rover slides along solid things (the wall) instead of passing through them.
+        if (_body is { } body && body.IsActiveAndEnabled)
+        {
+            body.Move(to - from);
+        }
+        else
+        {
+            Transform.Position = to;
+        }
+
         Transform.Rotation = Mathx.RotateTowards(Transform.Rotation, Mathx.LookRotation(Vector3.Normalize(heading)), TurnSpeed * dt);
     }
 }

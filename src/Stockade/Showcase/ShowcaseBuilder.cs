@@ -43,7 +43,7 @@ public static class ShowcaseBuilder
         stats.Label = hud.Counter;
 
         BuildWall(world, hud, stats);
-        BuildTriggerLane(world);
+        BuildTriggerLane(world, stats);
         BuildBeacon(world, new Vector3(-3f, 0f, 12.5f), stats);
         BuildCampfire(world, new Vector3(3f, 0f, 12.5f));
         BuildRover(world, new Vector3(-1.5f, 0f, 0.8f), hud.Stick);
@@ -86,21 +86,28 @@ public static class ShowcaseBuilder
         var toggle = wall.AddComponent<WallSwitch>();
         toggle.Look = wall.GetComponent<MeshRenderer>();
         toggle.Countdown = hud.Bar;
+        toggle.AddBlocker(wall.AddComponent<BoxCollider>());
         toggle.OnSwitched.AddListener(stats.AddSwitch);
         hud.Button.OnClick.AddListener(toggle.Toggle);
         return toggle;
     }
 
     // A see-through box a sphere rolls through; it lights up while anything is inside.
-    private static void BuildTriggerLane(World world)
+    private static void BuildTriggerLane(World world, ShowcaseStats stats)
     {
-        Shape(world, "Trigger Box", PrimitiveMesh.Box, new Vector3(0f, 0.75f, 3.6f), new Vector3(2.2f, 1.5f, 2.2f), new Color(0.6f, 0.85f, 1f, 0.25f));
+        var box = Shape(world, "Trigger Box", PrimitiveMesh.Box, new Vector3(0f, 0.75f, 3.6f), new Vector3(2.2f, 1.5f, 2.2f), new Color(0.6f, 0.85f, 1f, 0.25f));
+        box.AddComponent<BoxCollider>().IsTrigger = true;
+        var lamp = box.AddComponent<TriggerLight>();
+        lamp.Look = box.GetComponent<MeshRenderer>();
+        lamp.OnEntered.AddListener(stats.AddVisit);
 
         var ball = Shape(world, "Rolling Ball", PrimitiveMesh.Sphere, new Vector3(-3.4f, 0.45f, 3.6f), new Vector3(0.9f), new Color(0.95f, 0.95f, 0.95f));
         var roll = ball.AddComponent<Patrol>();
         roll.Offset = new Vector3(6.8f, 0f, 0f);
         roll.Speed = 1.8f;
         roll.Pause = 0.8f;
+        ball.AddComponent<SphereCollider>().Radius = 0.5f;
+        ball.AddComponent<Rigidbody>().IsKinematic = true;
     }
 
     // A post whose orb bobs, turns and changes colour from a looping clip; at the top of each bob a clip event fires sparks.
@@ -204,6 +211,10 @@ public static class ShowcaseBuilder
         Child(world, root.Transform, "Body", PrimitiveMesh.Box, new Vector3(0f, 0.35f, 0f), new Vector3(0.8f, 0.4f, 1.1f), new Color(0.95f, 0.95f, 0.9f));
         Child(world, root.Transform, "Cab", PrimitiveMesh.Box, new Vector3(0f, 0.7f, -0.1f), new Vector3(0.6f, 0.3f, 0.5f), new Color(0.2f, 0.5f, 0.95f));
         Child(world, root.Transform, "Nose", PrimitiveMesh.Sphere, new Vector3(0f, 0.4f, 0.6f), new Vector3(0.3f), new Color(0.95f, 0.3f, 0.2f));
+        var body = root.AddComponent<CharacterController>();
+        body.Radius = 0.5f;
+        body.Height = 1f;
+        body.Center = new Vector3(0f, 0.5f, 0f);
         var rover = root.AddComponent<Rover>();
         rover.Stick = stick;
     }
