@@ -16,6 +16,10 @@ public sealed class NavObstacle : Behaviour
         {
             _center = value;
             ShapeDirty = true;
+            if (Registered)
+            {
+                World.Navigation.RefreshObstacle(this);
+            }
         }
     }
 
@@ -27,6 +31,10 @@ public sealed class NavObstacle : Behaviour
         {
             _size = value;
             ShapeDirty = true;
+            if (Registered)
+            {
+                World.Navigation.RefreshObstacle(this);
+            }
         }
     }
 

@@ -176,6 +176,7 @@ public sealed class NavigationSystem : WorldSystem
     public NavPathStatus FindPath(Vector3 from, Vector3 to, List<Vector3> corners)
     {
         corners.Clear();
+        RefreshObstacles();
         if (!_grid.TryGetCell(from, out _, out _) || !float.IsFinite(to.X) || !float.IsFinite(to.Z))
         {
             return NavPathStatus.Invalid;
@@ -371,16 +372,20 @@ public sealed class NavigationSystem : WorldSystem
         o.BlockedCells.Clear();
     }
 
+    internal void RefreshObstacle(NavObstacle o)
+    {
+        if (o.ShapeDirty || o.SeenTransformVersion != o.Transform.Version)
+        {
+            Unblock(o);
+            Block(o);
+        }
+    }
+
     private void RefreshObstacles()
     {
         for (var i = 0; i < _obstacles.Count; i++)
         {
-            var o = _obstacles[i];
-            if (o.ShapeDirty || o.SeenTransformVersion != o.Transform.Version)
-            {
-                Unblock(o);
-                Block(o);
-            }
+            RefreshObstacle(_obstacles[i]);
         }
     }
 
