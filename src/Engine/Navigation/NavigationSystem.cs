@@ -444,6 +444,8 @@ public sealed class NavigationSystem : WorldSystem
         }
 
         a.Position = p;
+        a.Transform.Position = p;
+        a.WrittenVersion = a.Transform.Version;
         if (a.HasDestination)
         {
             a.NeedsPlan = true;

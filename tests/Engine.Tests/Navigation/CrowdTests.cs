@@ -1,0 +1,118 @@
+using System.Numerics;
+using Stockade.Engine.Tests.Support;
+
+namespace Stockade.Engine.Tests.Navigation;
+
+public class CrowdTests
+{
+    private static List<NavAgent> Ring(World world, int count, Vector3 center, float radius)
+    {
+        var list = new List<NavAgent>();
+        for (var i = 0; i < count; i++)
+        {
+            var angle = i * MathF.Tau / count;
+            list.Add(NavTestLevel.AddAgent(world, center + new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * radius, 0.3f));
+        }
+
+        return list;
+    }
+
+    [Fact]
+    public void A_crowd_chasing_one_target_shares_its_flow_fields()
+    {
+        var world = NavTestLevel.Create(out var nav, size: 40, cellSize: 0.5f);
+        NavTestLevel.AddWall(world, new Vector3(10f, 0f, 8f), new Vector3(0.5f, 1f, 8f));
+        var agents = Ring(world, 40, new Vector3(10f, 0f, 10f), 8f);
+        var target = new Vector3(10f, 0f, 10f);
+        var builds = nav.FieldBuilds;
+        for (var step = 0; step < 250; step++)
+        {
+            // The target walks a slow circle; every agent follows it each step, as an enemy does the player.
+            var t = step * 0.02f;
+            target = new Vector3(10f + 3f * MathF.Cos(t * 0.5f), 0f, 10f + 3f * MathF.Sin(t * 0.5f));
+            foreach (var a in agents)
+            {
+                a.Destination = target;
+            }
+
+            world.Step(1, 0.02f);
+        }
+
+        builds = nav.FieldBuilds - builds;
+
+        // The target covers about 7.5 m, so some ten fields; planning each agent alone would be forty at every turn.
+        Assert.InRange(builds, 1, 20);
+        var close = 0;
+        foreach (var a in agents)
+        {
+            Assert.True(NavTestLevel.OnWalkable(nav.Grid, a.Transform.Position));
+            if (NavTestLevel.Flat(a.Transform.Position, target) < 3f)
+            {
+                close++;
+            }
+        }
+
+        Assert.True(close >= 30, $"only {close} of 40 caught up with the target");
+    }
+
+    [Fact]
+    public void A_field_is_reused_while_the_target_stays_in_its_cell()
+    {
+        var world = NavTestLevel.Create(out var nav);
+        var agents = Ring(world, 10, new Vector3(10f, 0f, 10f), 7f);
+        for (var step = 0; step < 60; step++)
+        {
+            var wobble = new Vector3(10.2f + 0.2f * MathF.Sin(step), 0f, 10.5f);
+            foreach (var a in agents)
+            {
+                a.Destination = wobble;
+            }
+
+            world.Step(1, 0.02f);
+            if (step == 0)
+            {
+                Assert.Equal(1, nav.FieldBuilds);
+            }
+        }
+
+        Assert.Equal(1, nav.FieldBuilds);
+        foreach (var a in agents)
+        {
+            Assert.NotNull(a.Field);
+        }
+    }
+
+    [Fact]
+    public void Few_agents_plan_alone_and_the_crowd_field_follows_obstacle_changes()
+    {
+        var world = NavTestLevel.Create(out var nav);
+        nav.FlowFieldMinAgents = 6;
+        var gate = NavTestLevel.AddWall(world, new Vector3(10f, 0f, 10f), new Vector3(1f, 1f, 20f));
+        var goal = new Vector3(16.5f, 0f, 10.5f);
+        var pair = new List<NavAgent> { NavTestLevel.AddAgent(world, new Vector3(2.5f, 0f, 2.5f)), NavTestLevel.AddAgent(world, new Vector3(2.5f, 0f, 17.5f)) };
+        var crowd = Ring(world, 8, new Vector3(4.5f, 0f, 10.5f), 2f);
+        foreach (var a in pair)
+        {
+            a.Destination = new Vector3(3.5f, 0f, 10.5f);
+        }
+
+        foreach (var a in crowd)
+        {
+            a.Destination = goal;
+        }
+
+        world.Step(1, 0.02f);
+        Assert.All(pair, a => Assert.Null(a.Field));
+        Assert.All(crowd, a => Assert.NotNull(a.Field));
+        Assert.All(crowd, a => Assert.Equal(NavPathStatus.Partial, a.PathStatus));
+
+        world.Step(100, 0.02f);
+        gate.Enabled = false;
+        world.Step(400, 0.02f);
+        foreach (var a in crowd)
+        {
+            Assert.Equal(NavPathStatus.Complete, a.PathStatus);
+            Assert.True(NavTestLevel.Flat(a.Transform.Position, goal) < 2.5f);
+        }
+    }
+}
