@@ -309,6 +309,11 @@ public sealed partial class World
             LoadSceneNow(_pendingScene);
         }
 
+        for (var i = 0; i < _systems.Count; i++)
+        {
+            GuardSystem(_systems[i], 3, 0f);
+        }
+
         Lifecycle.RunStarts();
 
         // Physics catches up with game time in whole fixed steps.
@@ -412,6 +417,9 @@ public sealed partial class World
                     break;
                 case 1:
                     s.RunUpdate();
+                    break;
+                case 3:
+                    s.RunEarlyUpdate();
                     break;
                 default:
                     s.RunLateUpdate();

@@ -14,6 +14,11 @@ public abstract class WorldSystem
     {
     }
 
+    /// <summary>Called once per frame before any component runs (after a pending scene load): input and UI pointer routing.</summary>
+    protected virtual void EarlyUpdate()
+    {
+    }
+
     /// <summary>Called once per physics step, after the components' fixed updates.</summary>
     protected virtual void FixedStep(float fixedDelta)
     {
@@ -35,6 +40,8 @@ public abstract class WorldSystem
     }
 
     internal void RunInitialize() => Initialize();
+
+    internal void RunEarlyUpdate() => EarlyUpdate();
 
     internal void RunFixedStep(float dt) => FixedStep(dt);
 

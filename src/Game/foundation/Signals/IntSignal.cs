@@ -1,0 +1,4 @@
+/// <summary>An event channel carrying an int.</summary>
+public class IntSignal : Signal<int>
+{
+}

@@ -1,0 +1,4 @@
+/// <summary>A shared bool value.</summary>
+public class SharedBool : SharedValue<bool>
+{
+}

@@ -1,0 +1,4 @@
+/// <summary>A shared float value.</summary>
+public class SharedFloat : SharedValue<float>
+{
+}

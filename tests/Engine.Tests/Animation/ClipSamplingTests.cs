@@ -1,0 +1,97 @@
+using System.Numerics;
+using Stockade.Engine;
+
+namespace Stockade.Engine.Tests.Animation;
+
+public class ClipSamplingTests
+{
+    private static AnimRig Rigged(AnimationClip clip, out Transform hand, out MeshRenderer body)
+    {
+        var c = new AnimatorController();
+        c.AddState("A", clip);
+        var rig = AnimRig.Create(c);
+        var arm = rig.World.CreateObject("Arm", rig.Object.Transform);
+        hand = rig.World.CreateObject("Hand", arm.Transform).Transform;
+        hand.LocalPosition = new Vector3(0f, 3f, 0f);
+        body = rig.World.CreateObject("Body", rig.Object.Transform).AddComponent<MeshRenderer>();
+        body.Material = new Material(Color.White);
+        return rig;
+    }
+
+    [Fact]
+    public void Curves_drive_child_transforms_found_by_path_and_leave_other_axes_alone()
+    {
+        var clip = new AnimationClip("wave", 1f)
+            .AnimatePosition("Arm/Hand", AnimationCurve.Linear(0f, 0f, 1f, 2f), null, null)
+            .AnimateRotation("Arm/Hand", null, AnimationCurve.Linear(0f, 0f, 1f, 90f), null)
+            .AnimateScale("Arm", AnimationCurve.Linear(0f, 1f, 1f, 3f), null, null);
+        var rig = Rigged(clip, out var hand, out _);
+
+        rig.Step(4); // 0.5 s
+
+        Assert.Equal(1f, hand.LocalPosition.X, 4);
+        Assert.Equal(3f, hand.LocalPosition.Y);
+        Assert.True(Mathx.Angle(hand.LocalRotation, Mathx.Euler(0f, 45f, 0f)) < 0.01f);
+        Assert.Equal(2f, hand.Parent!.LocalScale.X, 4);
+        Assert.Equal(1f, hand.Parent.LocalScale.Y);
+    }
+
+    [Fact]
+    public void Material_floats_and_colours_follow_their_curves()
+    {
+        var clip = new AnimationClip("fade", 1f)
+            .AnimateMaterialFloat("Body", "_Dissolve", AnimationCurve.Linear(0f, 0f, 1f, 1f))
+            .AnimateMaterialColor("Body", "_Color", AnimationCurve.Linear(0f, 1f, 1f, 0f), null, null, null);
+        var rig = Rigged(clip, out _, out var body);
+
+        rig.Step(2); // 0.25 s
+
+        Assert.Equal(0.25f, body.Material.GetFloat("_Dissolve"), 4);
+        Assert.Equal(new Color(0.75f, 1f, 1f, 1f), body.Material.Color);
+
+        // A renderer given its own material copy later keeps being animated.
+        body.Material = body.Material.Clone();
+        rig.Step(2);
+        Assert.Equal(0.5f, body.Material.GetFloat("_Dissolve"), 4);
+    }
+
+    [Fact]
+    public void A_missing_path_is_reported_once_and_the_rest_still_plays()
+    {
+        using var sink = new TestLogSink();
+        var clip = new AnimationClip("c", 1f)
+            .AnimatePosition("Arm/Nope", AnimationCurve.Linear(0f, 0f, 1f, 5f), null, null)
+            .AnimatePosition("Arm/Hand", null, null, AnimationCurve.Linear(0f, 0f, 1f, 4f));
+        var rig = Rigged(clip, out var hand, out _);
+
+        rig.Step(16); // two loops
+
+        Assert.Single(sink.Messages(LogLevel.Warning));
+        Assert.Equal(4f, hand.LocalPosition.Z, 4);
+    }
+
+    [Fact]
+    public void A_transition_with_a_duration_blends_from_the_old_pose()
+    {
+        var c = new AnimatorController();
+        var a = c.AddState("A", new AnimationClip("zero", 1f).AnimatePosition("", AnimationCurve.Constant(0f, 1f, 0f), null, null));
+        var b = c.AddState("B", new AnimationClip("ten", 1f).AnimatePosition("", AnimationCurve.Constant(0f, 1f, 10f), null, null));
+        c.AddTrigger("go");
+        a.AddTransition(b).WithDuration(0.5f).When(AnimatorConditionMode.If, "go");
+        var rig = AnimRig.Create(c);
+        var t = rig.Object.Transform;
+        rig.Step(2);
+        Assert.Equal(0f, t.LocalPosition.X);
+
+        rig.Animator.SetTrigger("go");
+        rig.Step(1);
+        Assert.True(rig.Info.IsName("B"));
+        Assert.Equal(2.5f, t.LocalPosition.X, 4);
+        Assert.True(rig.Animator.IsInTransition());
+        rig.Step(1);
+        Assert.Equal(5f, t.LocalPosition.X, 4);
+        rig.Step(2);
+        Assert.Equal(10f, t.LocalPosition.X, 4);
+        Assert.False(rig.Animator.IsInTransition());
+    }
+}

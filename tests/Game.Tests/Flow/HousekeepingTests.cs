@@ -1,0 +1,85 @@
+using Quorvel;
+using Stockade.Engine;
+using Stockade.Game.Tests.Support;
+
+namespace Stockade.Game.Tests.Flow;
+
+public sealed class HousekeepingTests : IDisposable
+{
+    private static readonly DateTimeOffset When = new(2026, 1, 2, 3, 4, 5, TimeSpan.Zero);
+
+    public void Dispose()
+    {
+        ProgressionAnalytics.Instance = null;
+        BuildInfo.IsDevelopmentBuild = false;
+        GarbageCollector.Mode = GarbageCollectorMode.Enabled;
+    }
+
+    private static PeluAdapter Adapter(World world, int level)
+    {
+        var template = new Template("pelu", root => root.AddComponent<PeluAdapter>().CurrentLevel = new SharedInt { Value = level });
+        return world.Instantiate(template).GetComponent<PeluAdapter>()!;
+    }
+
+    [Theory]
+    [InlineData(1, "Level 001")]
+    [InlineData(42, "Level 042")]
+    [InlineData(1234, "Level 1234")]
+    public void Reports_carry_the_status_the_padded_level_string_and_score_zero(int level, string progression)
+    {
+        var world = TestWorld.Create();
+        var sdk = ProgressionAnalytics.InMemory(() => When);
+        ProgressionAnalytics.Instance = sdk;
+        var pelu = Adapter(world, level);
+
+        pelu.Pelu_LevelStart();
+        pelu.Pelu_LevelComplete();
+        pelu.Pelu_LevelFail();
+
+        Assert.Equal(
+            new[]
+            {
+                new ProgressionEvent(When, ProgressionStatus.Start, progression, 0),
+                new ProgressionEvent(When, ProgressionStatus.Complete, progression, 0),
+                new ProgressionEvent(When, ProgressionStatus.Fail, progression, 0),
+            },
+            sdk.Recorded);
+    }
+
+    [Fact]
+    public void Without_the_sdk_reports_are_skipped_quietly()
+    {
+        using var sink = new TestLogSink();
+        var world = TestWorld.Create();
+        ProgressionAnalytics.Instance = null;
+        Adapter(world, 3).Pelu_LevelStart();
+        Assert.Empty(sink.Entries);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Development_objects_are_gone_before_their_first_frame_in_a_release_build(bool development, bool destroyed)
+    {
+        BuildInfo.IsDevelopmentBuild = development;
+        var world = TestWorld.Create();
+        var go = world.Instantiate(new Template("dev", root => root.AddComponent<DestroyOnReleaseBuild>()));
+        world.Tick(0.01f);
+        Assert.Equal(destroyed, go.IsDestroyed);
+    }
+
+    [Fact]
+    public void Manual_collection_runs_when_game_time_is_a_whole_multiple_of_the_interval()
+    {
+        var world = TestWorld.Create();
+        var gc = world.Instantiate(new Template("gc", root => root.AddComponent<GCManualControl>().collectInterval = 1)).GetComponent<GCManualControl>()!;
+        Assert.Equal(GarbageCollectorMode.Manual, GarbageCollector.Mode);
+        var before = GarbageCollector.IncrementalCollections;
+        world.Step(8, 0.25f);
+        Assert.Equal(before + 2, GarbageCollector.IncrementalCollections);
+
+        gc.collectInterval = 0;
+        world.Step(8, 0.25f);
+        Assert.Equal(before + 2, GarbageCollector.IncrementalCollections);
+    }
+}
