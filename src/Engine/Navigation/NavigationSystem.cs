@@ -541,6 +541,12 @@ public sealed class NavigationSystem : WorldSystem
         }
 
         var goal = ResolveGoal(a.Requested, region, out var end, out var exact);
+        var field = useField && goal >= 0 ? AcquireField(goal, end, region) : null;
+        if (field is null && budget <= 0)
+        {
+            return false;
+        }
+
         a.PlannedRequest = a.Requested;
         a.PlanVersion = _grid.Version;
         a.NeedsPlan = false;
@@ -557,9 +563,8 @@ public sealed class NavigationSystem : WorldSystem
 
         a.ResolvedCell = goal;
         a.PathStatus = exact ? NavPathStatus.Complete : NavPathStatus.Partial;
-        if (useField)
+        if (field is not null)
         {
-            var field = AcquireField(goal, end, region);
             a.Field = field;
             a.FieldBuild = field.BuildId;
             a.Corners.Clear();
@@ -584,7 +589,7 @@ public sealed class NavigationSystem : WorldSystem
     }
 
     /// <summary>A field toward the goal cell, or one toward a goal close enough and in plain sight of it; builds one when there is none.</summary>
-    private FlowField AcquireField(int goal, Vector3 end, int region)
+    private FlowField? AcquireField(int goal, Vector3 end, int region)
     {
         FlowField? near = null;
         FlowField? spare = null;
@@ -624,7 +629,13 @@ public sealed class NavigationSystem : WorldSystem
             return near;
         }
 
-        if (_fields.Count < Math.Max(1, MaxFlowFields) || spare is null || spare.LastUsedStep == _step)
+        if (_fields.Count >= Math.Max(1, MaxFlowFields) && spare is not null && spare.GridVersion == version && spare.LastUsedStep == _step)
+        {
+            // Every field is in use this step: the caller plans alone rather than evict one.
+            return null;
+        }
+
+        if (spare is null || _fields.Count < Math.Max(1, MaxFlowFields))
         {
             spare = new FlowField(_grid.CellCount);
             _fields.Add(spare);
