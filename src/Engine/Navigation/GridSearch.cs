@@ -46,8 +46,8 @@ internal sealed class GridSearch
         return _region[cell];
     }
 
-    /// <summary>The cell of <paramref name="region"/> nearest to a point, searching rings outward from its cell; -1 when the region has none.</summary>
-    public int NearestInRegion(Vector3 point, int region)
+    /// <summary>The cell of <paramref name="region"/> nearest to a point, searching rings outward from its cell, ties going to the side nearer <paramref name="from"/>; -1 when the region has none.</summary>
+    public int NearestInRegion(Vector3 point, int region, Vector3 from)
     {
         var goal = _grid.CellOf(point);
         if (RegionOf(goal) == region)
@@ -61,7 +61,9 @@ internal sealed class GridSearch
         var maxR = Math.Max(w, _grid.Depth);
         var best = -1;
         var bestD = float.MaxValue;
+        var bestFrom = float.MaxValue;
         var cs = _grid.CellSize;
+        var tie = cs * cs * 1e-4f;
         for (var r = 1; r <= maxR; r++)
         {
             var ringNear = (r - 1) * cs;
@@ -87,10 +89,18 @@ internal sealed class GridSearch
                         continue;
                     }
 
-                    var d = Vector2.DistanceSquared(Flat(_grid.CenterOf(c)), Flat(point));
-                    if (d < bestD)
+                    var center = Flat(_grid.CenterOf(c));
+                    var d = Vector2.DistanceSquared(center, Flat(point));
+                    if (d > bestD + tie)
+                    {
+                        continue;
+                    }
+
+                    var df = Vector2.DistanceSquared(center, Flat(from));
+                    if (d < bestD - tie || df < bestFrom)
                     {
                         bestD = d;
+                        bestFrom = df;
                         best = c;
                     }
                 }

@@ -14,6 +14,7 @@ public sealed class NavigationSystem : WorldSystem
     private readonly List<NavObstacle> _obstacles = new();
     private readonly List<FlowField> _fields = new();
     private readonly List<int> _cellPath = new();
+    private readonly List<int> _scratchCells = new();
     private NavGrid _grid = null!;
     private GridSearch _search = null!;
     private NavAgent[] _agents = new NavAgent[64];
@@ -188,7 +189,7 @@ public sealed class NavigationSystem : WorldSystem
             return NavPathStatus.Invalid;
         }
 
-        var goal = ResolveGoal(to, _search.RegionOf(start), out var end, out var exact);
+        var goal = ResolveGoal(to, _search.RegionOf(start), from, out var end, out var exact);
         var status = _search.FindCells(start, goal, MaxExpansions, _cellPath);
         if (status == NavPathStatus.Partial)
         {
@@ -374,11 +375,40 @@ public sealed class NavigationSystem : WorldSystem
 
     internal void RefreshObstacle(NavObstacle o)
     {
-        if (o.ShapeDirty || o.SeenTransformVersion != o.Transform.Version)
+        if (!o.ShapeDirty && o.SeenTransformVersion == o.Transform.Version)
         {
-            Unblock(o);
-            Block(o);
+            return;
         }
+
+        // A shake or a touch that leaves the same cells covered must not send every agent re-planning.
+        o.CollectCells(_grid, _scratchCells);
+        o.ShapeDirty = false;
+        o.SeenTransformVersion = o.Transform.Version;
+        if (SameCells(_scratchCells, o.BlockedCells))
+        {
+            return;
+        }
+
+        Unblock(o);
+        Block(o);
+    }
+
+    private static bool SameCells(List<int> a, List<int> b)
+    {
+        if (a.Count != b.Count)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < a.Count; i++)
+        {
+            if (a[i] != b[i])
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private void RefreshObstacles()
@@ -392,6 +422,17 @@ public sealed class NavigationSystem : WorldSystem
     private void SyncAgents()
     {
         var g = _grid;
+
+        // A switched-off agent whose object went inactive no longer takes up room.
+        for (var i = _agentCount - 1; i >= 0; i--)
+        {
+            var a = _agents[i];
+            if (a.Passive && (a.IsDestroyed || !a.GameObject.ActiveInHierarchy))
+            {
+                RemoveAgent(a);
+            }
+        }
+
         for (var i = 0; i < _agentCount; i++)
         {
             var a = _agents[i];
@@ -540,7 +581,7 @@ public sealed class NavigationSystem : WorldSystem
             return false;
         }
 
-        var goal = ResolveGoal(a.Requested, region, out var end, out var exact);
+        var goal = ResolveGoal(a.Requested, region, a.Position, out var end, out var exact);
         var field = useField && goal >= 0 ? AcquireField(goal, end, region) : null;
         if (field is null && budget <= 0)
         {
@@ -704,6 +745,21 @@ public sealed class NavigationSystem : WorldSystem
         var corners = a.Corners;
         var k = a.Corner;
         var last = corners.Count - 1;
+        var cell = _grid.CellOf(pos);
+        if (cell != a.WaypointCell)
+        {
+            // Pushed off the path by the crowd: cut ahead when the next corner is in sight, plan again when this one is not.
+            a.WaypointCell = cell;
+            if (k < last && _grid.LineOfSight(pos.X, pos.Z, corners[k + 1].X, corners[k + 1].Z))
+            {
+                k++;
+            }
+            else if (!_grid.LineOfSight(pos.X, pos.Z, corners[k].X, corners[k].Z))
+            {
+                a.NeedsPlan = true;
+            }
+        }
+
         var advance = MathF.Max(0.1f, 0.35f * _grid.CellSize);
         while (k < last && FlatDistance(pos, corners[k]) < advance)
         {
@@ -960,7 +1016,7 @@ public sealed class NavigationSystem : WorldSystem
     }
 
     /// <summary>The goal cell for a destination as seen from a region: its own cell when reachable, else the region's cell nearest to it.</summary>
-    private int ResolveGoal(Vector3 to, int region, out Vector3 end, out bool exact)
+    private int ResolveGoal(Vector3 to, int region, Vector3 from, out Vector3 end, out bool exact)
     {
         var inside = _grid.TryGetCell(to, out var x, out var z);
         var cell = z * _grid.Width + x;
@@ -972,7 +1028,7 @@ public sealed class NavigationSystem : WorldSystem
         }
 
         exact = false;
-        var best = region >= 0 ? _search.NearestInRegion(to, region) : -1;
+        var best = region >= 0 ? _search.NearestInRegion(to, region, from) : -1;
         end = best >= 0 ? ClosestInCell(best, to, 0.05f) : Ground(to);
         return best;
     }

@@ -216,4 +216,37 @@ public class NavAgentTests
         Assert.Equal(0.4f, agent.Radius);
         Assert.Equal(new Vector3(4.5f, 0f, 4.5f), agent.Destination);
     }
+
+    [Fact]
+    public void A_destination_inside_a_wall_resolves_to_the_reachable_point_beside_it()
+    {
+        // Fine cells, as a level with thin walls uses: the point beside the wall is within half a metre of its centre.
+        var world = NavTestLevel.Create(out _, size: 80, cellSize: 0.25f);
+        NavTestLevel.AddWall(world, new Vector3(10f, 0f, 10f), new Vector3(0.5f, 2f, 4f));
+        var agent = NavTestLevel.AddAgent(world, new Vector3(4f, 0f, 10f));
+        var wallCenter = new Vector3(10f, 0f, 10f);
+        agent.Destination = wallCenter;
+        world.Step(1, 0.02f);
+
+        Assert.Equal(NavPathStatus.Partial, agent.PathStatus);
+        Assert.InRange(agent.Destination.X, 9.7f, 9.75f);
+        Assert.InRange(agent.Destination.Z, 9.95f, 10.05f);
+
+        world.Step(300, 0.02f);
+        Assert.True(NavTestLevel.Flat(agent.Transform.Position, wallCenter) < 0.5f);
+    }
+
+    [Fact]
+    public void A_switched_off_agent_frees_its_room_when_its_object_is_deactivated()
+    {
+        var world = NavTestLevel.Create(out _);
+        var parked = NavTestLevel.AddAgent(world, new Vector3(10.5f, 0f, 10.5f), radius: 0.5f);
+        world.Step(1, 0.02f);
+        parked.Enabled = false;
+        parked.GameObject.SetActive(false);
+        var walker = NavTestLevel.AddAgent(world, new Vector3(3.5f, 0f, 10.5f), radius: 0.5f);
+        walker.Destination = new Vector3(10.5f, 0f, 10.5f);
+        world.Step(300, 0.02f);
+        Assert.True(NavTestLevel.Flat(walker.Transform.Position, new Vector3(10.5f, 0f, 10.5f)) < 0.05f);
+    }
 }

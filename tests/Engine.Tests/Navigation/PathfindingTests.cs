@@ -221,4 +221,23 @@ public class PathfindingTests
             Assert.Equal(goal, corners[^1]);
         }
     }
+
+    [Fact]
+    public void Moving_an_obstacle_reblocks_only_when_its_cells_change()
+    {
+        var world = NavTestLevel.Create(out var nav);
+        var box = NavTestLevel.AddWall(world, new Vector3(5.5f, 0f, 5.5f), new Vector3(0.8f, 1f, 0.8f));
+        world.Step(1, 0.02f);
+        var version = nav.Grid.Version;
+
+        box.Transform.Position = new Vector3(5.45f, 0.3f, 5.55f);
+        world.Step(1, 0.02f);
+        Assert.Equal(version, nav.Grid.Version);
+
+        box.Transform.Position = new Vector3(8.5f, 0f, 5.5f);
+        world.Step(1, 0.02f);
+        Assert.NotEqual(version, nav.Grid.Version);
+        Assert.False(nav.Grid.IsBlocked(5, 5));
+        Assert.True(nav.Grid.IsBlocked(8, 5));
+    }
 }
