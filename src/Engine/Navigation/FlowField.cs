@@ -1,6 +1,6 @@
 namespace Stockade.Engine;
 
-/// <summary>Distances to one goal cell from every cell of its region, with the next cell toward it; shared by every agent heading there.</summary>
+/// <summary>Distances to one goal cell from the cells of its region, with the next cell toward it; shared by every agent heading there.</summary>
 internal sealed class FlowField
 {
     public FlowField(int cellCount)
@@ -19,6 +19,12 @@ internal sealed class FlowField
 
     public int[] Done { get; }
 
+    /// <summary>The open cells of the field's search, kept so it can be carried further later.</summary>
+    public NavHeap Heap { get; } = new();
+
+    /// <summary>Cells settled since the last rebuild.</summary>
+    public int Settled { get; set; }
+
     public int Goal { get; private set; } = -1;
 
     public int GridVersion { get; private set; }
@@ -27,8 +33,6 @@ internal sealed class FlowField
     public int BuildId { get; private set; }
 
     public int LastUsedStep { get; set; }
-
-    public bool Reached(int cell) => Stamp[cell] == BuildId;
 
     public int BeginBuild(int goal, int gridVersion)
     {
@@ -40,6 +44,7 @@ internal sealed class FlowField
         }
 
         BuildId++;
+        Settled = 0;
         Goal = goal;
         GridVersion = gridVersion;
         return BuildId;

@@ -223,34 +223,48 @@ internal sealed class GridSearch
         corners.Add(end);
     }
 
-    /// <summary>Dijkstra outward from a goal over its whole region into a flow field.</summary>
-    public void BuildField(FlowField field, int goal)
+    /// <summary>Starts a flow field at a goal; cells are settled on demand by <see cref="Settle"/>, nearest first.</summary>
+    public void BeginField(FlowField field, int goal)
     {
         var gen = field.BeginBuild(goal, _grid.Version);
-        var dist = field.Dist;
-        var toward = field.Toward;
-        var stamp = field.Stamp;
-        var done = field.Done;
-        var w = _grid.Width;
-        _heap.Clear();
+        field.Heap.Clear();
         if (!_grid.IsWalkable(goal))
         {
             return;
         }
 
-        dist[goal] = 0f;
-        toward[goal] = -1;
-        stamp[goal] = gen;
-        _heap.Push(goal, 0f);
-        while (_heap.Count > 0)
+        field.Dist[goal] = 0f;
+        field.Toward[goal] = -1;
+        field.Stamp[goal] = gen;
+        field.Heap.Push(goal, 0f);
+    }
+
+    /// <summary>Runs the field's Dijkstra on until <paramref name="cell"/> is settled (or the region is exhausted); true when it is.</summary>
+    /// <remarks>A crowd gathered near its goal only pays for the cells around it; a far agent extends the field as far as it needs.</remarks>
+    public bool Settle(FlowField field, int cell)
+    {
+        var gen = field.BuildId;
+        var done = field.Done;
+        if (done[cell] == gen)
         {
-            var c = _heap.Pop(out var key);
+            return true;
+        }
+
+        var dist = field.Dist;
+        var toward = field.Toward;
+        var stamp = field.Stamp;
+        var heap = field.Heap;
+        var w = _grid.Width;
+        while (heap.Count > 0)
+        {
+            var c = heap.Pop(out var key);
             if (done[c] == gen)
             {
                 continue;
             }
 
             done[c] = gen;
+            field.Settled++;
             var cost = _grid.CostAt(c) * _grid.CellSize;
             var cx = c % w;
             var cz = c / w;
@@ -276,10 +290,17 @@ internal sealed class GridSearch
                     dist[n] = nd;
                     toward[n] = c;
                     stamp[n] = gen;
-                    _heap.Push(n, nd);
+                    heap.Push(n, nd);
                 }
             }
+
+            if (c == cell)
+            {
+                return true;
+            }
         }
+
+        return false;
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);

@@ -682,7 +682,7 @@ public sealed class NavigationSystem : WorldSystem
             _fields.Add(spare);
         }
 
-        _search.BuildField(spare, goal);
+        _search.BeginField(spare, goal);
         spare.LastUsedStep = _step;
         FieldBuilds++;
         return spare;
@@ -799,7 +799,7 @@ public sealed class NavigationSystem : WorldSystem
         a.WaypointBuild = field.BuildId;
         a.WaypointDirty = false;
         var end = a.Resolved;
-        if (!field.Reached(cell))
+        if (!_search.Settle(field, cell))
         {
             a.NeedsPlan = true;
             SetWaypoint(a, pos, 0f, true);

@@ -115,4 +115,29 @@ public class CrowdTests
             Assert.True(NavTestLevel.Flat(a.Transform.Position, goal) < 2.5f);
         }
     }
+
+    [Fact]
+    public void A_crowd_near_its_goal_only_settles_the_ground_around_it_and_a_far_agent_extends_the_field()
+    {
+        var world = NavTestLevel.Create(out var nav, size: 80, cellSize: 0.5f);
+        var goal = new Vector3(10f, 0f, 10f);
+        var crowd = Ring(world, 10, goal, 2.5f);
+        foreach (var a in crowd)
+        {
+            a.Destination = goal;
+        }
+
+        world.Step(1, 0.02f);
+        var field = crowd[0].Field!;
+        Assert.All(crowd, a => Assert.Same(field, a.Field));
+        Assert.InRange(field.Settled, 1, nav.Grid.CellCount / 20);
+
+        var straggler = NavTestLevel.AddAgent(world, new Vector3(38f, 0f, 38f), 0.3f);
+        straggler.Destination = goal;
+        world.Step(1, 0.02f);
+        Assert.Same(field, straggler.Field);
+        Assert.True(field.Settled > nav.Grid.CellCount / 2);
+        world.Step(600, 0.02f);
+        Assert.True(NavTestLevel.Flat(straggler.Transform.Position, goal) < 3f);
+    }
 }
