@@ -670,9 +670,9 @@ public sealed class NavigationSystem : WorldSystem
             return near;
         }
 
-        if (_fields.Count >= Math.Max(1, MaxFlowFields) && spare is not null && spare.GridVersion == version && spare.LastUsedStep == _step)
+        if (_fields.Count >= Math.Max(1, MaxFlowFields) && spare is not null && spare.GridVersion == version && spare.LastUsedStep >= _step - 1)
         {
-            // Every field is in use this step: the caller plans alone rather than evict one.
+            // Every field is still being followed: the caller plans alone rather than evict one.
             return null;
         }
 
@@ -780,6 +780,7 @@ public sealed class NavigationSystem : WorldSystem
     private Vector3 FollowField(NavAgent a, int index, Vector3 pos)
     {
         var field = a.Field!;
+        field.LastUsedStep = _step;
         var cell = _grid.CellOf(pos);
         if (cell != a.WaypointCell || a.WaypointBuild != field.BuildId || a.WaypointDirty
             || ((_step + index) % WaypointRefreshSteps) == 0

@@ -140,4 +140,35 @@ public class CrowdTests
         world.Step(600, 0.02f);
         Assert.True(NavTestLevel.Flat(straggler.Transform.Position, goal) < 3f);
     }
+
+    [Fact]
+    public void With_every_pooled_field_in_use_a_further_crowd_plans_alone_and_still_arrives()
+    {
+        var world = NavTestLevel.Create(out var nav);
+        nav.MaxFlowFields = 2;
+        var goals = new[] { new Vector3(3.5f, 0f, 3.5f), new Vector3(16.5f, 0f, 3.5f), new Vector3(10.5f, 0f, 16.5f) };
+        var crowds = new List<List<NavAgent>>();
+        foreach (var goal in goals)
+        {
+            var crowd = Ring(world, 6, new Vector3(10.5f, 0f, 9.5f), 2f + crowds.Count);
+            foreach (var a in crowd)
+            {
+                a.Destination = goal;
+            }
+
+            crowds.Add(crowd);
+        }
+
+        world.Step(300, 0.02f);
+        Assert.Equal(2, nav.FieldBuilds);
+        for (var c = 0; c < goals.Length; c++)
+        {
+            foreach (var a in crowds[c])
+            {
+                Assert.True(NavTestLevel.Flat(a.Transform.Position, goals[c]) < 2.5f, $"crowd {c} agent at {a.Transform.Position}");
+            }
+        }
+
+        Assert.All(crowds[2], a => Assert.Null(a.Field));
+    }
 }
