@@ -42,7 +42,8 @@ public static class ShowcaseBuilder
         var stats = world.CreateObject("Stats").AddComponent<ShowcaseStats>();
         stats.Label = hud.Counter;
 
-        BuildWall(world, hud, stats);
+        var wall = BuildWall(world, hud, stats);
+        BuildNavLane(world, wall);
         BuildTriggerLane(world, stats);
         BuildBeacon(world, new Vector3(-3f, 0f, 12.5f), stats);
         BuildCampfire(world, new Vector3(3f, 0f, 12.5f));
@@ -66,7 +67,7 @@ public static class ShowcaseBuilder
         slide.Offset = new Vector3(0f, 0f, 2.5f);
         slide.Speed = 1.5f;
 
-        var capsule = Shape(world, "Capsule", PrimitiveMesh.Capsule, new Vector3(0f, 1f, 6f), new Vector3(0.8f), new Color(0.65f, 0.4f, 0.85f));
+        var capsule = Shape(world, "Capsule", PrimitiveMesh.Capsule, new Vector3(1.9f, 0.8f, 6.2f), new Vector3(0.7f), new Color(0.65f, 0.4f, 0.85f));
         capsule.AddComponent<Breather>().Swell = 1.2f;
 
         var cone = Shape(world, "Cone", PrimitiveMesh.Cone, new Vector3(-3.3f, 0.5f, 0.6f), new Vector3(0.9f), new Color(0.95f, 0.55f, 0.15f));
@@ -90,6 +91,37 @@ public static class ShowcaseBuilder
         toggle.OnSwitched.AddListener(stats.AddSwitch);
         hud.Button.OnClick.AddListener(toggle.Toggle);
         return toggle;
+    }
+
+    // An agent walking the middle lane end to end; when the wall stands it re-plans around it.
+    private static void BuildNavLane(World world, WallSwitch wall)
+    {
+        world.Navigation.CreateGrid(new Vector3(-6f, 0f, -3f), 0.5f, 24, 34);
+
+        // The blocked footprint is wider than the wall so the agent's body clears its corners.
+        var obstacle = wall.GameObject.AddComponent<NavObstacle>();
+        obstacle.Size = new Vector3(1.8f, 1f, 1.3f);
+        wall.AddBlocker(obstacle);
+
+        var walker = world.CreateObject("Walker");
+        walker.Transform.Position = new Vector3(-4f, 0f, 9f);
+        var color = new Color(0.25f, 0.55f, 1f);
+        Child(world, walker.Transform, "Body", PrimitiveMesh.Capsule, new Vector3(0f, 0.6f, 0f), new Vector3(0.7f, 0.6f, 0.7f), color);
+        Child(world, walker.Transform, "Visor", PrimitiveMesh.Box, new Vector3(0f, 0.85f, 0.28f), new Vector3(0.45f, 0.16f, 0.16f), new Color(0.95f, 0.95f, 1f));
+        var agent = walker.AddComponent<NavAgent>();
+        agent.Speed = 2.2f;
+        agent.Acceleration = 12f;
+        agent.AngularSpeed = 540f;
+        agent.Radius = 0.35f;
+        agent.StoppingDistance = 0.1f;
+
+        var marker = Shape(world, "Walker Target", PrimitiveMesh.Cylinder, new Vector3(-4f, 0.03f, 9f), new Vector3(0.4f, 0.04f, 0.4f), new Color(0.55f, 0.8f, 1f));
+        marker.GetComponent<MeshRenderer>()!.Material.Lit = false;
+
+        var shuttle = walker.AddComponent<NavShuttle>();
+        shuttle.PointA = new Vector3(-4f, 0f, 9f);
+        shuttle.PointB = new Vector3(4f, 0f, 9f);
+        shuttle.Marker = marker.Transform;
     }
 
     // A see-through box a sphere rolls through; it lights up while anything is inside.

@@ -10,7 +10,7 @@ namespace Stockade.Showcase;
 public sealed class WallSwitch : Behaviour
 {
     private readonly List<Behaviour> _blockers = new();
-    private float _interval = 3.5f;
+    private float _interval = 3f;
     private float _elapsed;
     private Tween _fade;
     private Tween _punch;
