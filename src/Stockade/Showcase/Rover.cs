@@ -58,6 +58,13 @@ public sealed class Rover : Behaviour
         if (_body is { } body && body.IsActiveAndEnabled)
         {
             body.Move(to - from);
+
+            // The rover drives on flat ground: a wall rising over it may push it out downward, so keep its height.
+            var p = Transform.Position;
+            if (p.Y != from.Y)
+            {
+                Transform.Position = new Vector3(p.X, from.Y, p.Z);
+            }
         }
         else
         {

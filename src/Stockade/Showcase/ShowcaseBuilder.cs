@@ -17,8 +17,8 @@ public static class ShowcaseBuilder
 
         var cameraObject = world.CreateObject("Main Camera");
         cameraObject.Tag = "MainCamera";
-        cameraObject.Transform.Position = new Vector3(0f, 12.5f, -8f);
-        cameraObject.Transform.LookAt(new Vector3(0f, 0f, 5f));
+        cameraObject.Transform.Position = new Vector3(0f, 12f, -6.5f);
+        cameraObject.Transform.LookAt(new Vector3(0f, 0f, 6f));
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 55f;
         camera.Background = new Color(0.53f, 0.74f, 0.9f);

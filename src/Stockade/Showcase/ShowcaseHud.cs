@@ -24,12 +24,12 @@ public static class ShowcaseHud
         var stick = Joystick(world, root);
 
         var title = Label(world, root, "Title", "Stockade Engine Showcase", 68f);
-        Place(title.RectTransform!, new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(1000f, 100f));
+        Place(title.RectTransform!, new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(1000f, 100f));
         title.OutlineWidth = 4f;
         title.OutlineColor = new Color(0.1f, 0.15f, 0.25f, 0.9f);
 
         var barBack = ImageAt(world, root, "Bar Back", pill, new Color(0.08f, 0.1f, 0.16f, 0.75f));
-        Place(barBack.RectTransform!, new Vector2(0.5f, 1f), new Vector2(0f, -175f), new Vector2(760f, 52f));
+        Place(barBack.RectTransform!, new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(760f, 52f));
         var bar = ImageAt(world, barBack.Transform, "Bar Fill", pill, new Color(1f, 0.62f, 0.2f));
         bar.RectTransform!.SetLayout(Vector2.Zero, Vector2.One, Centre, new Vector2(-14f, -14f));
         bar.Type = ImageType.Filled;
@@ -39,13 +39,13 @@ public static class ShowcaseHud
         barBack.RaycastTarget = false;
 
         var caption = Label(world, root, "Bar Caption", "Next wall switch", 36f);
-        Place(caption.RectTransform!, new Vector2(0.5f, 1f), new Vector2(0f, -240f), new Vector2(760f, 50f));
+        Place(caption.RectTransform!, new Vector2(0.5f, 1f), new Vector2(0f, -262f), new Vector2(760f, 50f));
         caption.Color = new Color(1f, 1f, 1f, 0.85f);
         caption.OutlineWidth = 2f;
         caption.OutlineColor = new Color(0f, 0f, 0f, 0.6f);
 
         var counter = Label(world, root, "Counter", string.Empty, 44f);
-        Place(counter.RectTransform!, new Vector2(0.5f, 1f), new Vector2(0f, -300f), new Vector2(1000f, 60f));
+        Place(counter.RectTransform!, new Vector2(0.5f, 1f), new Vector2(0f, -318f), new Vector2(1000f, 60f));
         counter.OutlineWidth = 3f;
         counter.OutlineColor = new Color(0.1f, 0.15f, 0.25f, 0.85f);
 
