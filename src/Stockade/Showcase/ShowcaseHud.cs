@@ -55,6 +55,7 @@ public static class ShowcaseHud
         buttonRect.AnchoredPosition = new Vector2(-48f, 56f);
         var button = buttonImage.GameObject.AddComponent<Button>();
         button.Transition = ButtonTransition.None;
+        button.OnClick.AddListener(() => buttonRect.TweenPunchScale(new Vector3(0.12f, 0.12f, 0f), 0.3f, 6).SetLink(buttonRect.GameObject));
         var buttonText = Label(world, buttonRect, "Label", "Toggle wall", 48f);
         buttonText.RectTransform!.SetLayout(Vector2.Zero, Vector2.One, Centre, Vector2.Zero);
 
