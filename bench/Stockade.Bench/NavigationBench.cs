@@ -27,12 +27,22 @@ public class NavigationBench
         var grid = _nav.CreateGrid(new Vector3(-30f, 0f, -30f), 0.5f, 120, 120);
         grid.PaintArea(new Vector3(-30f, 0f, 20f), new Vector3(30f, 0f, 30f), 3);
 
-        // Stand-ins for the level's 1,000 colliders (trees, props): plain rendered objects.
+        // The level's 1,000 colliders (trees, props, a few pick-up triggers) share the world with the crowd.
         for (var i = 0; i < 1000; i++)
         {
             var go = _world.CreateObject("prop" + i);
-            go.Transform.Position = new Vector3(GameRandom.Range(-29f, 29f), 0f, GameRandom.Range(-29f, 29f));
+            go.Transform.Position = new Vector3(GameRandom.Range(-29f, 29f), 0.5f, GameRandom.Range(-29f, 29f));
             go.AddComponent<MeshRenderer>();
+            if (i % 3 == 0)
+            {
+                go.AddComponent<SphereCollider>().Radius = 0.4f;
+            }
+            else
+            {
+                var box = go.AddComponent<BoxCollider>();
+                box.Size = new Vector3(0.6f, 1f, 0.6f);
+                box.IsTrigger = i % 50 == 0;
+            }
         }
 
         // A ring of twelve wall segments with gaps around the shelter, and eight loose boxes.
@@ -82,5 +92,13 @@ public class NavigationBench
         }
 
         _nav.RunFixedStep(Step);
+    }
+
+    /// <summary>The same chase as one whole physics step of the world: navigation, then the physics pass over the 1,000 colliders.</summary>
+    [Benchmark]
+    public void NavAndPhysicsStep()
+    {
+        NavStep();
+        _world.Physics.RunFixedStep(Step);
     }
 }
