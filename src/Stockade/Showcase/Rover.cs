@@ -19,10 +19,10 @@ public sealed class Rover : Behaviour
     public float TurnSpeed { get; set; } = 540f;
 
     /// <summary>The lower x and z corner of the ground patch the rover keeps to.</summary>
-    public Vector2 AreaMin { get; set; } = new(-5f, -2f);
+    public Vector2 AreaMin { get; set; } = new(-4.5f, 0f);
 
     /// <summary>The upper x and z corner of the ground patch the rover keeps to.</summary>
-    public Vector2 AreaMax { get; set; } = new(5f, 13f);
+    public Vector2 AreaMax { get; set; } = new(4.5f, 13f);
 
     /// <inheritdoc />
     protected override void Start() => _body = GetComponent<CharacterController>();

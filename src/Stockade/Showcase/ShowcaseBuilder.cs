@@ -17,8 +17,8 @@ public static class ShowcaseBuilder
 
         var cameraObject = world.CreateObject("Main Camera");
         cameraObject.Tag = "MainCamera";
-        cameraObject.Transform.Position = new Vector3(0f, 12f, -6.5f);
-        cameraObject.Transform.LookAt(new Vector3(0f, 0f, 6f));
+        cameraObject.Transform.Position = new Vector3(0f, 13f, -5f);
+        cameraObject.Transform.LookAt(new Vector3(0f, 0f, 7f));
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 55f;
         camera.Background = new Color(0.53f, 0.74f, 0.9f);
@@ -45,8 +45,8 @@ public static class ShowcaseBuilder
         var wall = BuildWall(world, hud, stats);
         BuildNavLane(world, wall);
         BuildTriggerLane(world, stats);
-        BuildBeacon(world, new Vector3(-3f, 0f, 12.5f), stats);
-        BuildCampfire(world, new Vector3(3f, 0f, 12.5f));
+        BuildBeacon(world, new Vector3(-3f, 0f, 11.6f), stats);
+        BuildCampfire(world, new Vector3(3.1f, 0f, 11.9f));
         BuildRover(world, new Vector3(-1.5f, 0f, 0.8f), hud.Stick);
     }
 
@@ -62,9 +62,9 @@ public static class ShowcaseBuilder
         bounce.Speed = 2f;
         bounce.Pause = 0.3f;
 
-        var cylinder = Shape(world, "Cylinder", PrimitiveMesh.Cylinder, new Vector3(3.3f, 0.6f, -0.8f), new Vector3(0.8f, 1.2f, 0.8f), new Color(0.3f, 0.75f, 0.85f));
+        var cylinder = Shape(world, "Cylinder", PrimitiveMesh.Cylinder, new Vector3(2.9f, 0.6f, 0f), new Vector3(0.8f, 1.2f, 0.8f), new Color(0.3f, 0.75f, 0.85f));
         var slide = cylinder.AddComponent<Patrol>();
-        slide.Offset = new Vector3(0f, 0f, 2.5f);
+        slide.Offset = new Vector3(0f, 0f, 2f);
         slide.Speed = 1.5f;
 
         var capsule = Shape(world, "Capsule", PrimitiveMesh.Capsule, new Vector3(1.9f, 0.8f, 6.2f), new Vector3(0.7f), new Color(0.65f, 0.4f, 0.85f));
@@ -161,8 +161,8 @@ public static class ShowcaseBuilder
         sparks.SimulationSpace = ParticleSimulationSpace.World;
         sparks.MaxParticles = 120;
         sparks.StartLifetime = 0.9f;
-        sparks.StartSpeed = 3.2f;
-        sparks.StartSize = 0.16f;
+        sparks.StartSpeed = 3.6f;
+        sparks.StartSize = 0.24f;
         sparks.ConeAngle = 80f;
         sparks.GravityModifier = 0.5f;
         sparks.StartColor = new Color(1f, 0.9f, 0.4f);
@@ -176,7 +176,7 @@ public static class ShowcaseBuilder
 
         const float length = 2f;
         var clip = new AnimationClip("Beacon Bob", length)
-            .AnimatePosition("Orb", null, new AnimationCurve(new Keyframe(0f, 1.6f), new Keyframe(length * 0.5f, 2.7f), new Keyframe(length, 1.6f)), null)
+            .AnimatePosition("Orb", null, new AnimationCurve(new Keyframe(0f, 1.6f), new Keyframe(length * 0.5f, 2.4f), new Keyframe(length, 1.6f)), null)
             .AnimateRotation("Arm", null, AnimationCurve.Linear(0f, 0f, length, 360f), null)
             .AnimateMaterialColor(
                 "Orb",

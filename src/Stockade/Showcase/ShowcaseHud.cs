@@ -38,7 +38,7 @@ public static class ShowcaseHud
         bar.RaycastTarget = false;
         barBack.RaycastTarget = false;
 
-        var caption = Label(world, root, "Bar Caption", "Next wall switch", 36f);
+        var caption = Label(world, root, "Bar Caption", "Next wall switch", 40f);
         Place(caption.RectTransform!, new Vector2(0.5f, 1f), new Vector2(0f, -262f), new Vector2(760f, 50f));
         caption.Color = new Color(1f, 1f, 1f, 0.85f);
         caption.OutlineWidth = 2f;
@@ -68,7 +68,7 @@ public static class ShowcaseHud
         var area = ImageAt(world, root, "Joystick Area", null, Color.Clear);
         area.RectTransform!.SetLayout(Vector2.Zero, new Vector2(1f, 0.42f), Centre, Vector2.Zero);
 
-        var hint = Label(world, area.Transform, "Hint", "Drag here or use WASD to steer", 36f);
+        var hint = Label(world, area.Transform, "Hint", "Drag here or use WASD to steer", 38f);
         Place(hint.RectTransform!, new Vector2(0.5f, 0f), new Vector2(-170f, 90f), new Vector2(600f, 50f));
         hint.Color = new Color(1f, 1f, 1f, 0.8f);
         hint.OutlineWidth = 2f;

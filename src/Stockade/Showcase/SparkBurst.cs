@@ -9,7 +9,7 @@ public sealed class SparkBurst : Behaviour
     public ParticleEffect? Effect { get; set; }
 
     /// <summary>Particles per burst.</summary>
-    public int Count { get; set; } = 30;
+    public int Count { get; set; } = 40;
 
     /// <summary>The object punched in scale on each burst, if any.</summary>
     public Transform? Kick { get; set; }
