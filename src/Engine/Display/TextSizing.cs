@@ -22,13 +22,20 @@ public static class TextSizing
     }
 
     /// <summary>
-    /// Like <see cref="PixelSize"/>, but snapped to steps about 12% apart, for text whose on-screen size changes every
+    /// Like <see cref="PixelSize"/>, but above 24 pixels snapped to steps about 12% apart, for text whose on-screen size changes every
     /// frame (panels in the world seen by a moving camera), so the font is not rasterised again at every size.
     /// </summary>
     public static int SteppedPixelSize(float fontSize, float pixelsPerUnit)
     {
-        var px = PixelSize(fontSize, pixelsPerUnit);
-        var step = MathF.Round(MathF.Log(px / (float)MinimumPixels) / MathF.Log(1.12f));
-        return (int)Math.Clamp(MathF.Round(MinimumPixels * MathF.Pow(1.12f, step)), MinimumPixels, MaximumPixels);
+        const float from = 24f;
+        var px = fontSize * pixelsPerUnit;
+        if (!(px >= from))
+        {
+            // Small sizes are few already; whole pixels matter more there.
+            return PixelSize(fontSize, pixelsPerUnit);
+        }
+
+        var step = MathF.Round(MathF.Log(px / from) / MathF.Log(1.12f));
+        return (int)Math.Clamp(MathF.Round(from * MathF.Pow(1.12f, step)), MinimumPixels, MaximumPixels);
     }
 }
