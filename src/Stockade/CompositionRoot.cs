@@ -1,18 +1,30 @@
 using Stockade.Engine;
+using Stockade.Game.Content;
 using Stockade.Showcase;
 
 namespace Stockade;
 
-/// <summary>Registers every scene the executable can load and names the one to start with.</summary>
+/// <summary>Registers every scene the executable can load.</summary>
 public static class CompositionRoot
 {
     /// <summary>The engine showcase scene.</summary>
     public const string ShowcaseScene = "Showcase";
 
-    /// <summary>Registers the scenes on a world and returns the first scene's name.</summary>
-    public static string Register(World world)
+    /// <summary>The names accepted by --scene, in the order help lists them.</summary>
+    public static readonly string[] SceneNames = ["showcase", "main"];
+
+    /// <summary>The registered scene for a --scene name (case-insensitive), or null when there is none.</summary>
+    public static string? SceneFor(string? name) => name?.Trim().ToLowerInvariant() switch
+    {
+        "showcase" => ShowcaseScene,
+        "main" => MainScene.Name,
+        _ => null,
+    };
+
+    /// <summary>Registers the scenes and the game's shared assets on a world.</summary>
+    public static StockadeGame Register(World world)
     {
         world.RegisterScene(ShowcaseScene, ShowcaseBuilder.Build);
-        return ShowcaseScene;
+        return StockadeGame.Install(world);
     }
 }

@@ -11,6 +11,9 @@ public sealed class GameCommand
     private readonly Option<int?> _seed = new("--seed") { Description = "Seed the random source for a repeatable run.", HelpName = "N" };
     private readonly Option<string?> _windowSize = new("--window-size") { Description = "Open the window at WIDTHxHEIGHT pixels (the view letterboxes inside).", HelpName = "WIDTHxHEIGHT" };
     private readonly Option<string?> _dataDir = new("--data-dir") { Description = "Keep progress, settings and the log in DIR.", HelpName = "DIR" };
+    private readonly Option<bool> _dev = new("--dev") { Description = "Run as a development build (development-only objects stay)." };
+    private readonly Option<bool> _noAnalytics = new("--no-analytics") { Description = "Do not record progression events in the data folder." };
+    private readonly Option<string> _scene = new("--scene") { Description = "The scene to start: showcase (the engine showcase) or main (the game).", HelpName = "NAME", DefaultValueFactory = _ => CompositionRoot.SceneNames[0] };
 
     /// <summary>Builds the command; more flags join <see cref="Root"/> the same way.</summary>
     public GameCommand(Func<LaunchOptions, int> launch)
@@ -38,6 +41,15 @@ public sealed class GameCommand
             }
         });
 
+        _scene.Validators.Add(r =>
+        {
+            var name = r.GetValueOrDefault<string>();
+            if (CompositionRoot.SceneFor(name) is null)
+            {
+                r.AddError($"--scene wants one of: {string.Join(", ", CompositionRoot.SceneNames)}; got '{name}'.");
+            }
+        });
+
         Root = new RootCommand("Stockade: chop trees, rebuild the walls, hold out against the wave.");
         Root.Options.Add(_headless);
         Root.Options.Add(_frames);
@@ -45,6 +57,9 @@ public sealed class GameCommand
         Root.Options.Add(_seed);
         Root.Options.Add(_dataDir);
         Root.Options.Add(_windowSize);
+        Root.Options.Add(_dev);
+        Root.Options.Add(_noAnalytics);
+        Root.Options.Add(_scene);
         Root.SetAction(result => launch(Read(result)));
     }
 
@@ -62,6 +77,9 @@ public sealed class GameCommand
         Seed = result.GetValue(_seed),
         DataDir = result.GetValue(_dataDir),
         WindowSize = result.GetValue(_windowSize) is { } size ? ParseSize(size) : null,
+        Development = result.GetValue(_dev),
+        Analytics = !result.GetValue(_noAnalytics),
+        Scene = CompositionRoot.SceneFor(result.GetValue(_scene)) ?? CompositionRoot.ShowcaseScene,
     };
 
     /// <summary>Reads "WIDTHxHEIGHT"; null when the text is not a size from 1 to 16384 on both sides.</summary>

@@ -17,6 +17,7 @@ public static class GameLauncher
         var dataDir = DataFolder.Resolve(options.DataDir);
         var file = OpenLogFile(dataDir);
         IDisposable? audio = null, haptics = null;
+        ProgressionAnalytics? analytics = null;
         try
         {
             if (!options.Headless && !DisplayCheck.HasDisplay())
@@ -29,6 +30,10 @@ public static class GameLauncher
             {
                 GameRandom.Seed(seed);
             }
+
+            BuildInfo.IsDevelopmentBuild |= options.Development;
+            analytics = options.Analytics ? ProgressionAnalytics.OpenFile(dataDir, static () => DateTimeOffset.UtcNow) : null;
+            ProgressionAnalytics.Instance = analytics;
 
             var world = new World(OpenStore(dataDir));
             if (!options.Headless)
@@ -44,13 +49,15 @@ public static class GameLauncher
                 haptics = hapticsDevice as IDisposable;
             }
 
-            var firstScene = CompositionRoot.Register(world);
-            world.LoadSceneNow(firstScene);
+            CompositionRoot.Register(world);
+            world.LoadSceneNow(options.Scene);
             Log.Info($"Stockade {typeof(GameLauncher).Assembly.GetName().Version} started ({(options.Headless ? "headless" : "window")}), data in '{dataDir}'.");
             return options.Headless ? RunHeadless(world, options) : RunWindow(world, options);
         }
         finally
         {
+            ProgressionAnalytics.Instance = null;
+            analytics?.Dispose();
             audio?.Dispose();
             haptics?.Dispose();
             if (file is not null)

@@ -20,4 +20,13 @@ public sealed record LaunchOptions
 
     /// <summary>The user data folder asked for, or null for the default one.</summary>
     public string? DataDir { get; init; }
+
+    /// <summary>Run as a development build (a Debug build always is one).</summary>
+    public bool Development { get; init; }
+
+    /// <summary>Record progression events in the data folder.</summary>
+    public bool Analytics { get; init; } = true;
+
+    /// <summary>The registered name of the scene to start.</summary>
+    public string Scene { get; init; } = CompositionRoot.ShowcaseScene;
 }

@@ -76,10 +76,11 @@ public sealed class ProgressionAnalytics : IDisposable
     public static string ToJson(in ProgressionEvent e)
     {
         using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer))
+        // Relaxed escaping keeps '+' and non-ASCII level names readable; quotes and control characters are still escaped.
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
             json.WriteStartObject();
-            json.WriteString("time", e.Time.ToUniversalTime().ToString("O", System.Globalization.CultureInfo.InvariantCulture));
+            json.WriteString("time", e.Time.UtcDateTime.ToString("O", System.Globalization.CultureInfo.InvariantCulture));
             json.WriteString("status", e.Status.ToString().ToLowerInvariant());
             json.WriteNumber("statusCode", (int)e.Status);
             json.WriteString("progression", e.Progression);

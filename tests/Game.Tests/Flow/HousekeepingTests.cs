@@ -68,18 +68,21 @@ public sealed class HousekeepingTests : IDisposable
         Assert.Equal(destroyed, go.IsDestroyed);
     }
 
-    [Fact]
-    public void Manual_collection_runs_when_game_time_is_a_whole_multiple_of_the_interval()
+    [Theory]
+    [InlineData(0.25f, 8, 2)]
+    [InlineData(1f / 60f, 185, 3)]
+    [InlineData(0.3f, 11, 3)]
+    public void Manual_collection_runs_once_per_interval_of_game_time(float delta, int frames, int passes)
     {
         var world = TestWorld.Create();
         var gc = world.Instantiate(new Template("gc", root => root.AddComponent<GCManualControl>().collectInterval = 1)).GetComponent<GCManualControl>()!;
         Assert.Equal(GarbageCollectorMode.Manual, GarbageCollector.Mode);
         var before = GarbageCollector.IncrementalCollections;
-        world.Step(8, 0.25f);
-        Assert.Equal(before + 2, GarbageCollector.IncrementalCollections);
+        world.Step(frames, delta);
+        Assert.Equal(before + passes, GarbageCollector.IncrementalCollections);
 
         gc.collectInterval = 0;
-        world.Step(8, 0.25f);
-        Assert.Equal(before + 2, GarbageCollector.IncrementalCollections);
+        world.Step(frames, delta);
+        Assert.Equal(before + passes, GarbageCollector.IncrementalCollections);
     }
 }

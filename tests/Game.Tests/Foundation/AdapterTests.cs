@@ -127,3 +127,29 @@ public class AdapterTests
         Assert.Equal(["enter wall", "exit wall"], seen);
     }
 }
+
+public class CollisionCallbacksPhysicsTests
+{
+    [Fact]
+    public void A_falling_body_reports_one_enter_then_stays_on_the_ground_through_the_callbacks()
+    {
+        var world = Stockade.Game.Tests.Support.TestWorld.Create();
+        var ground = world.CreateObject("ground");
+        ground.Tag = "Ground";
+        ground.AddComponent<Stockade.Engine.BoxCollider>().Size = new System.Numerics.Vector3(10, 1, 10);
+        var ball = world.CreateObject("ball");
+        ball.Transform.Position = new System.Numerics.Vector3(0, 2, 0);
+        ball.AddComponent<Stockade.Engine.SphereCollider>().Radius = 0.5f;
+        ball.AddComponent<Stockade.Engine.Rigidbody>();
+        var callbacks = ball.AddComponent<CollisionCallbacks>();
+        var enters = new List<string>();
+        var stays = 0;
+        callbacks.CollisionEnterCallback = c => enters.Add(c.GameObject.Tag);
+        callbacks.CollisionStayCallback = _ => stays++;
+
+        Stockade.Game.Tests.Support.TestWorld.Step(world, 120);
+
+        Assert.Equal(new[] { "Ground" }, enters);
+        Assert.True(stays > 10);
+    }
+}

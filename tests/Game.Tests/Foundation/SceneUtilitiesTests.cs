@@ -7,22 +7,6 @@ namespace Stockade.Game.Tests.Foundation;
 
 public class SceneUtilitiesTests
 {
-    private sealed class Box : IColliderBounds
-    {
-        public Vector3 BoundsMin { get; init; }
-
-        public Vector3 BoundsMax { get; init; }
-    }
-
-    private sealed class Capsule : Behaviour, ICapsuleController
-    {
-        public float Radius { get; set; }
-
-        public float Height { get; set; }
-
-        public Vector3 Center { get; set; }
-    }
-
     private sealed class Tuning : Behaviour
     {
         public float speed;
@@ -402,23 +386,28 @@ public class SceneUtilitiesTests
     [Fact]
     public void Combined_bounds_and_capsule_cast_data()
     {
-        var boxes = new[]
-        {
-            new Box { BoundsMin = new(0, 0, 0), BoundsMax = new(1, 1, 1) },
-            new Box { BoundsMin = new(-2, 0.5f, 0), BoundsMax = new(0, 3, 0.5f) },
-        };
-        Assert.Equal((new Vector3(-2, 0, 0), new Vector3(1, 3, 1)), SceneUtilities.CombineColliderBounds(boxes));
+        var world = TestWorld.Create();
+        var a = world.CreateObject("a");
+        a.Transform.Position = new Vector3(0.5f, 0.5f, 0.5f);
+        var boxA = a.AddComponent<BoxCollider>();
+        boxA.Size = Vector3.One;
+        var b = world.CreateObject("b");
+        b.Transform.Position = new Vector3(-1f, 1.75f, 0.25f);
+        var sphere = b.AddComponent<SphereCollider>();
+        sphere.Radius = 0.25f;
+        var combined = SceneUtilities.CombineColliderBounds(new Collider[] { boxA, sphere });
+        Assert.Equal(new Vector3(-1.25f, 0f, 0f), combined.Min);
+        Assert.Equal(new Vector3(1f, 2f, 1f), combined.Max);
 
         using (var sink = new TestLogSink())
         {
-            Assert.Equal((Vector3.Zero, Vector3.Zero), SceneUtilities.CombineColliderBounds(Array.Empty<Box>()));
+            Assert.Equal(default, SceneUtilities.CombineColliderBounds(Array.Empty<Collider>()));
             Assert.Single(sink.Messages(LogLevel.Error));
         }
 
-        var world = TestWorld.Create();
         var go = world.CreateObject("player");
         go.Transform.LocalScale = new Vector3(2, 2, 2);
-        var capsule = go.AddComponent<Capsule>();
+        var capsule = go.AddComponent<CharacterController>();
         capsule.Radius = 0.5f;
         capsule.Height = 2f;
         capsule.Center = new Vector3(0, 1, 0);

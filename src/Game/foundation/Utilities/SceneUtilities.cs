@@ -324,27 +324,25 @@ public static class SceneUtilities
     ];
 
     /// <summary>The smallest axis-aligned box around every collider's world bounds; an empty or missing list gives a zero box with an error.</summary>
-    public static (Vector3 Min, Vector3 Max) CombineColliderBounds<T>(IReadOnlyList<T>? colliders) where T : IColliderBounds
+    public static Bounds CombineColliderBounds(IReadOnlyList<Collider>? colliders)
     {
         if (colliders is null || colliders.Count == 0)
         {
             Log.Error("CombineColliderBounds needs at least one collider.");
-            return (Vector3.Zero, Vector3.Zero);
+            return default;
         }
 
-        var min = colliders[0].BoundsMin;
-        var max = colliders[0].BoundsMax;
+        var bounds = colliders[0].Bounds;
         for (var i = 1; i < colliders.Count; i++)
         {
-            min = Vector3.Min(min, colliders[i].BoundsMin);
-            max = Vector3.Max(max, colliders[i].BoundsMax);
+            bounds = bounds.Encapsulate(colliders[i].Bounds);
         }
 
-        return (min, max);
+        return bounds;
     }
 
     /// <summary>The two sphere centres and the radius of a capsule matching the character controller placed at <paramref name="origin"/>.</summary>
-    public static void GetCapsuleCastData(ICapsuleController characterController, Vector3 origin, out Vector3 point1, out Vector3 point2, out float radius)
+    public static void GetCapsuleCastData(CharacterController characterController, Vector3 origin, out Vector3 point1, out Vector3 point2, out float radius)
     {
         var s = characterController.Transform.LossyScale;
         var c = characterController.Center;

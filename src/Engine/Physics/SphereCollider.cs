@@ -1,0 +1,28 @@
+namespace Stockade.Engine;
+
+/// <summary>A sphere collider; its radius scales with the largest axis of its object's scale.</summary>
+public sealed class SphereCollider : Collider
+{
+    private float _radius = 0.5f;
+
+    /// <summary>Radius in local units.</summary>
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            if (CheckSize(value, "radius", this))
+            {
+                _radius = value;
+                ShapeChanged();
+            }
+        }
+    }
+
+    private protected override ShapeData BuildShape()
+    {
+        var t = Transform;
+        var c = t.TransformPoint(Center);
+        return ShapeData.Round(c, c, _radius * MaxAbs(t.LossyScale));
+    }
+}
