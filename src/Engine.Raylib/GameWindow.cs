@@ -77,6 +77,7 @@ public sealed class GameWindow
     {
         using var renderer = new SceneRenderer();
         using var fonts = new FontLibrary(_settings.FontPath);
+        using var ui = new UiRenderer(fonts, Path.Combine(AppContext.BaseDirectory, "content"));
         var screenshotTaken = false;
         while (!Rl.WindowShouldClose())
         {
@@ -97,7 +98,8 @@ public sealed class GameWindow
             Rl.ClearBackground(BarColor);
             if (!view.IsEmpty)
             {
-                renderer.Draw(_world, view, renderHeight);
+                renderer.Draw(_world, view, renderHeight, ui);
+                ui.DrawOverlay(_world, view);
                 DrawOverlay(fonts, view);
                 if (last && _settings.ScreenshotPath is { } path)
                 {

@@ -82,7 +82,7 @@ public sealed unsafe class FontLibrary : IDisposable
         var font = Get(pixelSize, out var size);
         fixed (byte* p = utf8NullTerminated)
         {
-            Rl.DrawTextEx(font, (sbyte*)p, topLeft, size, SpacingFor(size), color);
+            Rl.DrawTextEx(font, (sbyte*)p, topLeft, size, Spacing(size), color);
         }
     }
 
@@ -92,11 +92,12 @@ public sealed unsafe class FontLibrary : IDisposable
         var font = Get(pixelSize, out var size);
         fixed (byte* p = utf8NullTerminated)
         {
-            return Rl.MeasureTextEx(font, (sbyte*)p, size, SpacingFor(size));
+            return Rl.MeasureTextEx(font, (sbyte*)p, size, Spacing(size));
         }
     }
 
-    private static float SpacingFor(int size) => size / 24f;
+    /// <summary>The extra pixels between characters at a pixel size.</summary>
+    public static float Spacing(int size) => size / 24f;
 
     private void Clear()
     {

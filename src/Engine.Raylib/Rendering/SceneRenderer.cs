@@ -12,6 +12,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader _shader;
     private readonly PrimitiveMeshes _meshes;
     private readonly MeshDrawList _drawList = new();
+    private readonly ParticleRenderer _particles;
     private RlMaterial _material;
     private bool _warnedNoCamera;
 
@@ -20,6 +21,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         _shader = new LitShader();
         _meshes = new PrimitiveMeshes();
+        _particles = new ParticleRenderer();
         _material = Rl.LoadMaterialDefault();
         if (Rl.IsShaderValid(_shader.Shader))
         {
@@ -30,8 +32,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The camera drawn last frame, or null when the world had none.</summary>
     public Camera? LastCamera { get; private set; }
 
-    /// <summary>Draws the scene into the view rectangle of a window whose drawable area is <paramref name="windowHeight"/> pixels tall.</summary>
-    public void Draw(World world, Letterbox view, int windowHeight)
+    /// <summary>Draws the scene into the view rectangle of a window whose drawable area is <paramref name="windowHeight"/> pixels tall, with particles and, when given, the world-space canvases.</summary>
+    public void Draw(World world, Letterbox view, int windowHeight, UiRenderer? ui = null)
     {
         var camera = Camera.MainOf(world);
         LastCamera = camera;
@@ -79,9 +81,24 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
 
+        DrawBlended(world, camera, ui);
         Rlgl.SetCullFace(1);
         Rl.EndMode3D();
         Rlgl.Viewport(0, 0, Rl.GetRenderWidth(), Rl.GetRenderHeight());
+    }
+
+    // Particles and world-space panels: blended, tested against the scene's depth, hiding nothing behind them.
+    private void DrawBlended(World world, Camera camera, UiRenderer? ui)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        _particles.Draw(world, camera.Transform);
+        ui?.DrawWorld(world, camera);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
     }
 
     private void SetLight(DirectionalLight? light)
@@ -118,6 +135,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Frees the GPU resources.</summary>
     public void Dispose()
     {
+        _particles.Dispose();
         _meshes.Dispose();
         _shader.Dispose();
     }
