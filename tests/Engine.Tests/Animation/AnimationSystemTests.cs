@@ -1,5 +1,5 @@
 using Stockade.Engine;
-using Stockade.Engine.Tests.Support;
+using Stockade.Tests.Support;
 
 namespace Stockade.Engine.Tests.Animation;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Stockade.Engine.Tests.Support;
 using Stockade.Engine.Tests.UI;
+using Stockade.Tests.Support;
 
 namespace Stockade.Engine.Tests.Backend;
 

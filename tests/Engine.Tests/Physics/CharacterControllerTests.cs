@@ -1,6 +1,6 @@
 using System.Numerics;
 using Stockade.Engine;
-using Stockade.Engine.Tests.Support;
+using Stockade.Tests.Support;
 
 namespace Stockade.Engine.Tests.Physics;
 

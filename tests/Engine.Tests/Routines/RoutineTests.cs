@@ -1,4 +1,4 @@
-using Stockade.Engine.Tests.Support;
+using Stockade.Tests.Support;
 
 namespace Stockade.Engine.Tests.Routines;
 

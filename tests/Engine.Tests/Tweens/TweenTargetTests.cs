@@ -1,5 +1,5 @@
 using System.Numerics;
-using Stockade.Engine.Tests.Support;
+using Stockade.Tests.Support;
 
 namespace Stockade.Engine.Tests.Tweens;
 

@@ -1,7 +1,7 @@
 using Quorvel.LevelManager;
 using Stockade.Engine;
 using Stockade.Game.Content;
-using Stockade.Game.Tests.Support;
+using Stockade.Tests.Support;
 
 namespace Stockade.Game.Tests.Content;
 

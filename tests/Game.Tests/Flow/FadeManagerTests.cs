@@ -1,5 +1,5 @@
 using Stockade.Engine;
-using Stockade.Game.Tests.Support;
+using Stockade.Tests.Support;
 
 namespace Stockade.Game.Tests.Flow;
 

@@ -1,6 +1,6 @@
 using Quorvel;
 using Stockade.Engine;
-using Stockade.Game.Tests.Support;
+using Stockade.Tests.Support;
 
 namespace Stockade.Game.Tests.Flow;
 

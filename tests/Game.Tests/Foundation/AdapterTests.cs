@@ -1,5 +1,5 @@
 using Stockade.Engine;
-using Stockade.Game.Tests.Support;
+using Stockade.Tests.Support;
 
 namespace Stockade.Game.Tests.Foundation;
 
@@ -133,7 +133,7 @@ public class CollisionCallbacksPhysicsTests
     [Fact]
     public void A_falling_body_reports_one_enter_then_stays_on_the_ground_through_the_callbacks()
     {
-        var world = Stockade.Game.Tests.Support.TestWorld.Create();
+        var world = Stockade.Tests.Support.TestWorld.Create();
         var ground = world.CreateObject("ground");
         ground.Tag = "Ground";
         ground.AddComponent<Stockade.Engine.BoxCollider>().Size = new System.Numerics.Vector3(10, 1, 10);
@@ -147,7 +147,7 @@ public class CollisionCallbacksPhysicsTests
         callbacks.CollisionEnterCallback = c => enters.Add(c.GameObject.Tag);
         callbacks.CollisionStayCallback = _ => stays++;
 
-        Stockade.Game.Tests.Support.TestWorld.Step(world, 120);
+        Stockade.Tests.Support.TestWorld.Step(world, 120);
 
         Assert.Equal(new[] { "Ground" }, enters);
         Assert.True(stays > 10);

@@ -1,6 +1,6 @@
 using Quorvel.Utility;
 using Stockade.Engine;
-using Stockade.Game.Tests.Support;
+using Stockade.Tests.Support;
 
 namespace Stockade.Game.Tests.Foundation;
 

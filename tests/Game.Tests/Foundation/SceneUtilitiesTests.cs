@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Stockade.Engine;
-using Stockade.Game.Tests.Support;
+using Stockade.Tests.Support;
 
 namespace Stockade.Game.Tests.Foundation;
 

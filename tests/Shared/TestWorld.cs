@@ -1,6 +1,6 @@
 using Stockade.Engine;
 
-namespace Stockade.Game.Tests.Support;
+namespace Stockade.Tests.Support;
 
 /// <summary>A world for tests: exceptions surface, frames step with exact deltas.</summary>
 public static class TestWorld
