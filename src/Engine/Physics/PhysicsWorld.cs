@@ -524,6 +524,14 @@ public sealed class PhysicsWorld : WorldSystem
                 }
 
                 var push = n * depth;
+                if (n.Y < -groundCos && c.Bounds.Min.Y <= shape.A.Y - shape.Radius + skin)
+                {
+                    // Something that rose around the controller (a rebuilt wall) would push it down
+                    // through the ground; step it out sideways instead.
+                    push = SidewaysOut(c.Bounds, shape);
+                    n = push.LengthSquared() > 1e-12f ? Vector3.Normalize(push) : n;
+                }
+
                 pos += push;
                 shape.A += push;
                 shape.B += push;
@@ -542,6 +550,29 @@ public sealed class PhysicsWorld : WorldSystem
                 return;
             }
         }
+    }
+
+    /// <summary>The shortest horizontal move that takes an upright capsule out of a box's bounds.</summary>
+    private static Vector3 SidewaysOut(Bounds b, in ShapeData capsule)
+    {
+        var c = capsule.A;
+        var r = capsule.Radius;
+        var east = b.Max.X - (c.X - r);
+        var west = (c.X + r) - b.Min.X;
+        var north = b.Max.Z - (c.Z - r);
+        var south = (c.Z + r) - b.Min.Z;
+        var best = MathF.Min(MathF.Min(east, west), MathF.Min(north, south));
+        if (best == east)
+        {
+            return new Vector3(east, 0f, 0f);
+        }
+
+        if (best == west)
+        {
+            return new Vector3(-west, 0f, 0f);
+        }
+
+        return best == north ? new Vector3(0f, 0f, north) : new Vector3(0f, 0f, -south);
     }
 
     private bool Probe(CharacterController cc, Vector3 pos, float skin, float groundCos)

@@ -90,6 +90,26 @@ public class CharacterControllerTests
         Assert.Equal(0.1f, cc.Transform.Position.Z, 3);
     }
 
+    [Theory]
+    [InlineData(0.3f, 0.2f)]
+    [InlineData(-0.4f, 0.1f)]
+    [InlineData(0.1f, -0.6f)]
+    public void A_wall_that_rises_around_a_standing_controller_steps_it_out_sideways_not_down_through_the_ground(float x, float z)
+    {
+        var world = TestWorld.Create();
+        PhysicsFixture.Box(world, "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(200f, 1f, 200f));
+        var cc = PhysicsFixture.Player(world, new Vector3(x, 1.005f, z));
+        cc.Move(Vector3.Zero);
+        // The wall's foot is below the controller's feet and its top above its head, so the shortest way out is down.
+        var wall = PhysicsFixture.Box(world, "Wall", new Vector3(0f, 1.2f, 0f), new Vector3(5f, 2.6f, 5f));
+
+        cc.Move(Vector3.Zero);
+
+        Assert.False(Inside(cc, wall));
+        Assert.InRange(cc.Transform.Position.Y, 1f, 1.02f);
+        Assert.True(MathF.Max(MathF.Abs(cc.Transform.Position.X), MathF.Abs(cc.Transform.Position.Z)) >= 3f - 1e-3f);
+    }
+
     [Fact]
     public void Grounded_on_a_floor_not_in_the_air_and_the_floor_does_not_slow_a_flat_walk()
     {
