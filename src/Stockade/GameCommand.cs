@@ -20,14 +20,14 @@ public sealed class GameCommand
     {
         _frames.Validators.Add(r =>
         {
-            if (r.GetValueOrDefault<int?>() is < 1)
+            if (TryGet<int?>(r, out var frames) && frames is < 1)
             {
                 r.AddError("--frames must be at least 1.");
             }
         });
         _screenshot.Validators.Add(r =>
         {
-            if (r.GetValueOrDefault<string?>() is { } s && string.IsNullOrWhiteSpace(s))
+            if (TryGet<string?>(r, out var s) && s is not null && string.IsNullOrWhiteSpace(s))
             {
                 r.AddError("--screenshot needs a file name.");
             }
@@ -35,7 +35,7 @@ public sealed class GameCommand
 
         _windowSize.Validators.Add(r =>
         {
-            if (r.GetValueOrDefault<string?>() is { } s && ParseSize(s) is null)
+            if (TryGet<string?>(r, out var s) && s is not null && ParseSize(s) is null)
             {
                 r.AddError($"--window-size wants WIDTHxHEIGHT with both from 1 to 16384, such as 1280x800; got '{s}'.");
             }
@@ -43,8 +43,7 @@ public sealed class GameCommand
 
         _scene.Validators.Add(r =>
         {
-            var name = r.GetValueOrDefault<string>();
-            if (CompositionRoot.SceneFor(name) is null)
+            if (TryGet<string>(r, out var name) && CompositionRoot.SceneFor(name) is null)
             {
                 r.AddError($"--scene wants one of: {string.Join(", ", CompositionRoot.SceneNames)}; got '{name}'.");
             }
@@ -81,6 +80,21 @@ public sealed class GameCommand
         Analytics = !result.GetValue(_noAnalytics),
         Scene = CompositionRoot.SceneFor(result.GetValue(_scene)) ?? CompositionRoot.ShowcaseScene,
     };
+
+    /// <summary>The option's value, or false when it did not convert (the parser reports that error itself).</summary>
+    private static bool TryGet<T>(System.CommandLine.Parsing.OptionResult result, out T value)
+    {
+        try
+        {
+            value = result.GetValueOrDefault<T>();
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            value = default!;
+            return false;
+        }
+    }
 
     /// <summary>Reads "WIDTHxHEIGHT"; null when the text is not a size from 1 to 16384 on both sides.</summary>
     public static (int Width, int Height)? ParseSize(string text)

@@ -1,0 +1,74 @@
+using Stockade.Game.Content;
+
+namespace Stockade.Game.Tests.CommandLine;
+
+public class GameCommandTests
+{
+    private static (int Code, LaunchOptions? Options, string Error) Run(params string[] args)
+    {
+        LaunchOptions? seen = null;
+        var command = new GameCommand(o =>
+        {
+            seen = o;
+            return 0;
+        });
+        var error = new StringWriter();
+        var old = Console.Error;
+        Console.SetError(error);
+        try
+        {
+            return (command.Invoke(args), seen, error.ToString());
+        }
+        finally
+        {
+            Console.SetError(old);
+        }
+    }
+
+    [Fact]
+    public void Flags_reach_the_launch_options()
+    {
+        var (code, o, _) = Run("--headless", "--frames", "30", "--seed", "7", "--data-dir", "/tmp/x", "--scene", "MAIN", "--dev", "--no-analytics", "--window-size", "640x480", "--screenshot", "a.png");
+        Assert.Equal(0, code);
+        Assert.NotNull(o);
+        Assert.True(o!.Headless);
+        Assert.Equal(30, o.Frames);
+        Assert.Equal(7, o.Seed);
+        Assert.Equal("/tmp/x", o.DataDir);
+        Assert.Equal(MainScene.Name, o.Scene);
+        Assert.True(o.Development);
+        Assert.False(o.Analytics);
+        Assert.Equal((640, 480), o.WindowSize);
+        Assert.Equal("a.png", o.ScreenshotPath);
+    }
+
+    [Fact]
+    public void Without_flags_the_showcase_runs_in_a_window_with_analytics()
+    {
+        var (code, o, _) = Run();
+        Assert.Equal(0, code);
+        Assert.False(o!.Headless);
+        Assert.Equal(CompositionRoot.ShowcaseScene, o.Scene);
+        Assert.True(o.Analytics);
+        Assert.False(o.Development);
+        Assert.Null(o.Frames);
+    }
+
+    [Theory]
+    [InlineData("--no-such-flag")]
+    [InlineData("--frames", "abc")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames")]
+    [InlineData("--seed", "x")]
+    [InlineData("--window-size", "0x5")]
+    [InlineData("--window-size", "wide")]
+    [InlineData("--scene", "nowhere")]
+    [InlineData("--screenshot", " ")]
+    public void Bad_flags_exit_non_zero_with_a_message_and_launch_nothing(params string[] args)
+    {
+        var (code, o, error) = Run(args);
+        Assert.NotEqual(0, code);
+        Assert.Null(o);
+        Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+}
