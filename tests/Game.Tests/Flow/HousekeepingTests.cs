@@ -119,4 +119,17 @@ public sealed class HousekeepingTests : IDisposable
         world.Step(3, 0.5f);
         Assert.Equal(before + 1, GarbageCollector.IncrementalCollections);
     }
+    [Fact]
+    public void A_collector_made_late_waits_for_the_next_multiple()
+    {
+        var world = TestWorld.Create();
+        world.Step(41, 0.25f);
+        Collector(world, 1);
+        var before = GarbageCollector.IncrementalCollections;
+
+        world.Step(2, 0.25f);
+        Assert.Equal(before, GarbageCollector.IncrementalCollections);
+        world.Step(1, 0.25f);
+        Assert.Equal(before + 1, GarbageCollector.IncrementalCollections);
+    }
 }
