@@ -3,10 +3,10 @@ using Stockade.Engine;
 /// <summary>Takes garbage collection under the game's control and asks for a small pass every few seconds.</summary>
 public class GCManualControl : Behaviour
 {
-    /// <summary>Seconds between collection passes; 0 never collects.</summary>
+    /// <summary>Seconds between collection passes (its size counts, not its sign); 0 never collects.</summary>
     public int collectInterval;
 
-    private long _lastSlot;
+    private float _previousTime = float.NaN;
 
     /// <inheritdoc />
     protected override void Awake() => GarbageCollector.Mode = GarbageCollectorMode.Manual;
@@ -14,17 +14,23 @@ public class GCManualControl : Behaviour
     /// <inheritdoc />
     protected override void Update()
     {
-        if (collectInterval <= 0)
+        var now = Time.TimeSinceStart;
+        var previous = _previousTime;
+        _previousTime = now;
+        var interval = (float)Math.Abs((long)collectInterval);
+        if (interval == 0f)
         {
             return;
         }
 
         // Game time almost never lands exactly on a multiple of the interval with real frame times,
-        // so a pass runs on the first frame at or past each multiple instead.
-        var slot = (long)MathF.Floor(Time.TimeSinceStart / collectInterval);
-        if (slot > _lastSlot)
+        // so a pass runs on the first frame at or past each multiple instead. Comparing this frame with
+        // the last one, rather than counting passes, keeps the rhythm right when the interval is changed.
+        var due = float.IsNaN(previous)
+            ? now % interval == 0f
+            : MathF.Floor(now / interval) > MathF.Floor(previous / interval);
+        if (due)
         {
-            _lastSlot = slot;
             GarbageCollector.CollectIncremental(0);
         }
     }

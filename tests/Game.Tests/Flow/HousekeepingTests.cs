@@ -85,4 +85,51 @@ public sealed class HousekeepingTests : IDisposable
         world.Step(frames, delta);
         Assert.Equal(before + passes, GarbageCollector.IncrementalCollections);
     }
+    private static GCManualControl Collector(World world, int interval)
+        => world.Instantiate(new Template("gc", root => root.AddComponent<GCManualControl>().collectInterval = interval)).GetComponent<GCManualControl>()!;
+
+    [Theory]
+    // Longer: the next passes land on 15 s and 20 s, not on some multiple counted in the old interval.
+    [InlineData(1, 5, 2)]
+    // Shorter: one pass per second from 11 s on, and none at once for the change itself.
+    [InlineData(5, 1, 10)]
+    // Only the size of a negative interval counts.
+    [InlineData(1, -5, 2)]
+    public void Passes_keep_to_the_multiples_of_the_interval_in_force_after_a_change(int first, int second, int passesAfterChange)
+    {
+        var world = TestWorld.Create();
+        var gc = Collector(world, first);
+        world.Step(40, 0.25f);
+        var before = GarbageCollector.IncrementalCollections;
+
+        gc.collectInterval = second;
+        world.Step(40, 0.25f);
+
+        Assert.Equal(before + passesAfterChange, GarbageCollector.IncrementalCollections);
+    }
+
+    [Fact]
+    public void A_first_frame_exactly_on_a_multiple_collects()
+    {
+        var world = TestWorld.Create();
+        Collector(world, 2);
+        var before = GarbageCollector.IncrementalCollections;
+        world.Tick(0f);
+        Assert.Equal(before + 1, GarbageCollector.IncrementalCollections);
+        world.Step(3, 0.5f);
+        Assert.Equal(before + 1, GarbageCollector.IncrementalCollections);
+    }
+    [Fact]
+    public void A_collector_made_late_waits_for_the_next_multiple()
+    {
+        var world = TestWorld.Create();
+        world.Step(41, 0.25f);
+        Collector(world, 1);
+        var before = GarbageCollector.IncrementalCollections;
+
+        world.Step(2, 0.25f);
+        Assert.Equal(before, GarbageCollector.IncrementalCollections);
+        world.Step(1, 0.25f);
+        Assert.Equal(before + 1, GarbageCollector.IncrementalCollections);
+    }
 }

@@ -176,6 +176,32 @@ public class TimedRoutineTests
     }
 
     [Fact]
+    public void An_end_callback_that_starts_the_routine_again_leaves_it_running_until_the_new_run_ends()
+    {
+        var (world, host) = Fixture();
+        var rec = new Recorder();
+        TimedRoutine? routine = null;
+        routine = TimedRoutine.CreateRoutine(host, 0.5f, 0f, rec.Start, rec.Step, () =>
+        {
+            rec.End();
+            if (rec.Ends == 1)
+            {
+                routine!.Start();
+            }
+        });
+
+        world.Step(3, 0.25f);
+        Assert.Equal(1, rec.Ends);
+        Assert.Equal(2, rec.Starts);
+        Assert.True(routine.IsRunning);
+
+        world.Step(3, 0.25f);
+        Assert.Equal(2, rec.Ends);
+        Assert.False(routine.IsRunning);
+        Assert.Equal([0.25f, 0.5f, 0.75f, 0.5f, 0.25f, 0.5f, 0.75f, 0.5f], rec.Steps);
+    }
+
+    [Fact]
     public void A_routine_without_a_host_logs_and_does_nothing()
     {
         using var sink = new TestLogSink();

@@ -15,6 +15,7 @@ public class TimedRoutine
     private Action<float>? _actionCallback;
     private Action? _endCallback;
     private int _generation;
+    private int _runs;
 
     /// <summary>Stores the host, timing and callbacks; nothing starts until <see cref="Start"/>.</summary>
     public TimedRoutine(Behaviour? behaviour, float delay, float step, Action? startCallback, Action<float>? actionCallback, Action? endCallback)
@@ -56,6 +57,7 @@ public class TimedRoutine
 
         // Two runs sharing one elapsed time would each count the frame; keep only the new one.
         Stop();
+        _runs++;
         _routine = _behaviour.StartRoutine(Run());
     }
 
@@ -91,6 +93,7 @@ public class TimedRoutine
     private IEnumerator<Wait> Run()
     {
         var generation = _generation;
+        var run = _runs;
         _running = true;
         _time = 0f;
         _startCallback?.Invoke();
@@ -137,6 +140,11 @@ public class TimedRoutine
         }
 
         _endCallback?.Invoke();
-        _running = false;
+
+        // An end callback that starts the routine again leaves the new run in charge of the flag.
+        if (run == _runs)
+        {
+            _running = false;
+        }
     }
 }
