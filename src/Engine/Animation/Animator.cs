@@ -76,7 +76,10 @@ public sealed class Animator : Behaviour, IStepListMember
     {
         if (layerIndex != 0)
         {
-            WarnOnce("layer" + layerIndex, $"Animator '{Name}': only layer 0 exists (asked for layer {layerIndex}).");
+            if (FirstWarning("layer"))
+            {
+                Log.Warning($"Animator '{Name}': only layer 0 exists (asked for layer {layerIndex}).", this);
+            }
         }
 
         if (_state is not null)
@@ -93,7 +96,10 @@ public sealed class Animator : Behaviour, IStepListMember
     {
         if (_controller is null)
         {
-            WarnOnce("play-no-controller", $"Animator '{Name}' has no controller; Play('{stateName}') ignored.");
+            if (FirstWarning("play-no-controller"))
+            {
+                Log.Warning($"Animator '{Name}' has no controller; Play('{stateName}') ignored.", this);
+            }
             return;
         }
 
@@ -783,29 +789,41 @@ public sealed class Animator : Behaviour, IStepListMember
     {
         if (!Bind())
         {
-            WarnOnce("no-controller", $"Animator '{Name}' has no controller; {operation}('{name}') ignored.");
+            if (FirstWarning("no-controller"))
+            {
+                Log.Warning($"Animator '{Name}' has no controller; {operation}('{name}') ignored.", this);
+            }
             return -1;
         }
 
         var p = _controller!.FindParameter(name);
         if (p is null)
         {
-            WarnOnce(name, $"Animator '{Name}': controller '{_controller.Name}' has no parameter '{name}' ({operation} ignored).");
+            if (FirstWarning(name))
+            {
+                Log.Warning($"Animator '{Name}': controller '{_controller.Name}' has no parameter '{name}' ({operation} ignored).", this);
+            }
             return -1;
         }
 
         if (p.Type != type)
         {
-            WarnOnce(name, $"Animator '{Name}': parameter '{name}' is a {p.Type}, not a {type} ({operation} ignored).");
+            if (FirstWarning(name))
+            {
+                Log.Warning($"Animator '{Name}': parameter '{name}' is a {p.Type}, not a {type} ({operation} ignored).", this);
+            }
             return -1;
         }
 
         return p.Index;
     }
 
+    // Callers test this before formatting, so a mistake repeated every frame builds no message after the first.
+    private bool FirstWarning(string key) => (_warned ??= new HashSet<string>(StringComparer.Ordinal)).Add(key);
+
     private void WarnOnce(string key, string message)
     {
-        if ((_warned ??= new HashSet<string>(StringComparer.Ordinal)).Add(key))
+        if (FirstWarning(key))
         {
             Log.Warning(message, this);
         }
