@@ -27,6 +27,7 @@ public sealed class Animator : Behaviour, IStepListMember
     private float _blendElapsed;
     private bool _poseDirty;
     private HashSet<string>? _warned;
+    private HashSet<string>? _warnedEvents;
 
     int IStepListMember.StepIndex { get; set; } = -1;
 
@@ -58,6 +59,7 @@ public sealed class Animator : Behaviour, IStepListMember
             _blendClip = null;
             _blendDuration = 0f;
             _warned = null;
+            _warnedEvents = null;
         }
     }
 
@@ -441,7 +443,8 @@ public sealed class Animator : Behaviour, IStepListMember
 
         if (!found)
         {
-            if ((_warned ??= new HashSet<string>(StringComparer.Ordinal)).Add("event:" + e.FunctionName))
+            // Keyed by the bare name in a set of their own, so an event without a receiver builds no key each time it fires.
+            if ((_warnedEvents ??= new HashSet<string>(StringComparer.Ordinal)).Add(e.FunctionName))
             {
                 Log.Error($"Animation event '{e.FunctionName}' of clip '{clip.Name}' has no receiver on '{Name}'.", this);
             }
