@@ -27,6 +27,7 @@ public sealed class Animator : Behaviour, IStepListMember
     private float _blendElapsed;
     private bool _poseDirty;
     private HashSet<string>? _warned;
+    private HashSet<string>? _warnedEvents;
 
     int IStepListMember.StepIndex { get; set; } = -1;
 
@@ -58,6 +59,7 @@ public sealed class Animator : Behaviour, IStepListMember
             _blendClip = null;
             _blendDuration = 0f;
             _warned = null;
+            _warnedEvents = null;
         }
     }
 
@@ -76,7 +78,10 @@ public sealed class Animator : Behaviour, IStepListMember
     {
         if (layerIndex != 0)
         {
-            WarnOnce("layer" + layerIndex, $"Animator '{Name}': only layer 0 exists (asked for layer {layerIndex}).");
+            if (FirstWarning("layer"))
+            {
+                Log.Warning($"Animator '{Name}': only layer 0 exists (asked for layer {layerIndex}).", this);
+            }
         }
 
         if (_state is not null)
@@ -93,7 +98,10 @@ public sealed class Animator : Behaviour, IStepListMember
     {
         if (_controller is null)
         {
-            WarnOnce("play-no-controller", $"Animator '{Name}' has no controller; Play('{stateName}') ignored.");
+            if (FirstWarning("play-no-controller"))
+            {
+                Log.Warning($"Animator '{Name}' has no controller; Play('{stateName}') ignored.", this);
+            }
             return;
         }
 
@@ -435,7 +443,8 @@ public sealed class Animator : Behaviour, IStepListMember
 
         if (!found)
         {
-            if ((_warned ??= new HashSet<string>(StringComparer.Ordinal)).Add("event:" + e.FunctionName))
+            // Keyed by the bare name in a set of their own, so an event without a receiver builds no key each time it fires.
+            if ((_warnedEvents ??= new HashSet<string>(StringComparer.Ordinal)).Add(e.FunctionName))
             {
                 Log.Error($"Animation event '{e.FunctionName}' of clip '{clip.Name}' has no receiver on '{Name}'.", this);
             }
@@ -783,29 +792,41 @@ public sealed class Animator : Behaviour, IStepListMember
     {
         if (!Bind())
         {
-            WarnOnce("no-controller", $"Animator '{Name}' has no controller; {operation}('{name}') ignored.");
+            if (FirstWarning("no-controller"))
+            {
+                Log.Warning($"Animator '{Name}' has no controller; {operation}('{name}') ignored.", this);
+            }
             return -1;
         }
 
         var p = _controller!.FindParameter(name);
         if (p is null)
         {
-            WarnOnce(name, $"Animator '{Name}': controller '{_controller.Name}' has no parameter '{name}' ({operation} ignored).");
+            if (FirstWarning(name))
+            {
+                Log.Warning($"Animator '{Name}': controller '{_controller.Name}' has no parameter '{name}' ({operation} ignored).", this);
+            }
             return -1;
         }
 
         if (p.Type != type)
         {
-            WarnOnce(name, $"Animator '{Name}': parameter '{name}' is a {p.Type}, not a {type} ({operation} ignored).");
+            if (FirstWarning(name))
+            {
+                Log.Warning($"Animator '{Name}': parameter '{name}' is a {p.Type}, not a {type} ({operation} ignored).", this);
+            }
             return -1;
         }
 
         return p.Index;
     }
 
+    // Callers test this before formatting, so a mistake repeated every frame builds no message after the first.
+    private bool FirstWarning(string key) => (_warned ??= new HashSet<string>(StringComparer.Ordinal)).Add(key);
+
     private void WarnOnce(string key, string message)
     {
-        if ((_warned ??= new HashSet<string>(StringComparer.Ordinal)).Add(key))
+        if (FirstWarning(key))
         {
             Log.Warning(message, this);
         }

@@ -170,7 +170,7 @@ public sealed class GameObject : EngineObject
         CollectInChildren(results, includeInactive);
     }
 
-    private void CollectInChildren<T>(List<T> results, bool includeInactive) where T : class
+    internal void CollectInChildren<T>(List<T> results, bool includeInactive) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy)
         {
@@ -200,7 +200,32 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
+    /// <summary>True when Destroy was asked for this object itself, not only for an ancestor.</summary>
+    internal bool DestroyRequested { get; set; }
+
     internal void RemoveComponentInternal(Component c) => _components.Remove(c);
+
+    /// <summary>After a re-parent: an object is doomed when it or its new ancestors are, so a child taken out of a dying parent lives on and one put under it goes with it.</summary>
+    internal void RefreshDoomed()
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        var doomed = DestroyRequested || (Transform.Parent?.GameObject.IsMarkedForDestroy ?? false);
+        if (doomed == IsMarkedForDestroy)
+        {
+            return;
+        }
+
+        IsMarkedForDestroy = doomed;
+        var t = Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            t.GetChild(i).GameObject.RefreshDoomed();
+        }
+    }
 
     internal void SetActiveInHierarchyInternal(bool value) => ActiveInHierarchy = value;
 
@@ -223,6 +248,7 @@ public sealed class GameObject : EngineObject
 
         if (!IsDestroyed)
         {
+            RefreshDoomed();
             World.Lifecycle.RefreshActivation(this);
         }
     }

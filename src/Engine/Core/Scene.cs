@@ -27,12 +27,20 @@ public sealed class Scene
     /// <summary>The root objects in order.</summary>
     public IReadOnlyList<GameObject> RootObjects => _roots;
 
+    /// <summary>The root list itself, for walks that must not box an enumerator.</summary>
+    internal List<GameObject> Roots => _roots;
+
     /// <summary>Creates an empty object in this scene, optionally under a parent.</summary>
     public GameObject CreateObject(string name, Transform? parent = null) => CreateObject<Transform>(name, parent);
 
     /// <summary>Creates an empty object whose transform is of type TTransform (for example a rect transform).</summary>
     public GameObject CreateObject<TTransform>(string name, Transform? parent = null) where TTransform : Transform, new()
     {
+        if (parent is not null && parent.IsDestroyed)
+        {
+            throw new InvalidOperationException($"Cannot create '{name}' under '{parent.Name}': that object has been destroyed.");
+        }
+
         var go = new GameObject(World, this, name, new TTransform());
         _roots.Add(go);
         World.Lifecycle.ObjectCreated(go);

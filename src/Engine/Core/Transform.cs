@@ -11,6 +11,7 @@ public class Transform : Component
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private bool _dirty = true;
+    private bool _warnedNonFinite;
 
     /// <summary>The parent transform, or null at the root.</summary>
     public Transform? Parent { get; private set; }
@@ -45,6 +46,12 @@ public class Transform : Component
         get => _localPosition;
         set
         {
+            if (!IsFinite(value))
+            {
+                Refuse("position", value);
+                return;
+            }
+
             _localPosition = value;
             MarkDirty();
         }
@@ -56,7 +63,14 @@ public class Transform : Component
         get => _localRotation;
         set
         {
-            _localRotation = Quaternion.Normalize(value);
+            var q = Quaternion.Normalize(value);
+            if (!float.IsFinite(q.X) || !float.IsFinite(q.Y) || !float.IsFinite(q.Z) || !float.IsFinite(q.W))
+            {
+                Refuse("rotation", value);
+                return;
+            }
+
+            _localRotation = q;
             MarkDirty();
         }
     }
@@ -67,6 +81,12 @@ public class Transform : Component
         get => _localScale;
         set
         {
+            if (!IsFinite(value))
+            {
+                Refuse("scale", value);
+                return;
+            }
+
             _localScale = value;
             MarkDirty();
         }
@@ -187,6 +207,16 @@ public class Transform : Component
     /// <summary>Re-parents; with <paramref name="worldPositionStays"/> the world pose is kept, otherwise the local one.</summary>
     public void SetParent(Transform? parent, bool worldPositionStays = true)
     {
+        if (IsDestroyed)
+        {
+            throw new InvalidOperationException($"Cannot re-parent '{Name}': it has been destroyed.");
+        }
+
+        if (parent is not null && parent.IsDestroyed)
+        {
+            throw new InvalidOperationException($"Cannot parent '{Name}' under '{parent.Name}': that object has been destroyed.");
+        }
+
         if (parent == Parent)
         {
             return;
@@ -289,6 +319,21 @@ public class Transform : Component
     {
         Parent?._children.Remove(this);
         Parent = null;
+    }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    // One broken value would spread through the children, the physics grid and the renderer; it is refused
+    // instead, with one warning per transform so a per-frame mistake does not flood the log.
+    private void Refuse<T>(string what, T value)
+    {
+        if (_warnedNonFinite)
+        {
+            return;
+        }
+
+        _warnedNonFinite = true;
+        Log.Warning($"'{Name}' was given a non-finite {what} {value}; it keeps its old one.", this);
     }
 
     private void MarkDirty()

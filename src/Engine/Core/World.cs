@@ -110,7 +110,7 @@ public sealed partial class World
     private GameObject Build(Template template, Transform? parent, bool placed, Vector3 position, Quaternion rotation)
     {
         Lifecycle.BeginBuild();
-        GameObject go;
+        GameObject? go = null;
         try
         {
             go = CreateObject(template.Name + "(Clone)", parent);
@@ -119,6 +119,16 @@ public sealed partial class World
             {
                 go.Transform.SetPositionAndRotation(position, rotation);
             }
+        }
+        catch
+        {
+            // A builder that throws leaves no half-built object behind: it goes before anything in it awakes.
+            if (go is not null)
+            {
+                Lifecycle.DestroyObjectNow(go);
+            }
+
+            throw;
         }
         finally
         {
@@ -138,6 +148,7 @@ public sealed partial class World
 
         if (target is GameObject go)
         {
+            go.DestroyRequested = true;
             MarkSubtree(go);
         }
         else
@@ -166,7 +177,8 @@ public sealed partial class World
             return;
         }
 
-        if (delay <= 0f)
+        // NaN counts as no delay; otherwise it would never come due and the entry would stay forever.
+        if (!(delay > 0f))
         {
             Destroy(target);
             return;
@@ -264,29 +276,34 @@ public sealed partial class World
     public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
     {
         results.Clear();
-        var tmp = new List<T>();
-        foreach (var scene in LoadedScenes)
+        AppendOfType(ActiveScene, results, includeInactive);
+        AppendOfType(PersistentScene, results, includeInactive);
+    }
+
+    private static void AppendOfType<T>(Scene scene, List<T> results, bool includeInactive) where T : class
+    {
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
         {
-            foreach (var root in scene.RootObjects)
-            {
-                root.GetComponentsInChildren(tmp, includeInactive);
-                results.AddRange(tmp);
-            }
+            roots[i].CollectInChildren(results, includeInactive);
         }
     }
 
     /// <summary>The first live, active component of type T in the loaded scenes, or null.</summary>
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        foreach (var scene in LoadedScenes)
+        return FirstOfType<T>(ActiveScene, includeInactive) ?? FirstOfType<T>(PersistentScene, includeInactive);
+    }
+
+    private static T? FirstOfType<T>(Scene scene, bool includeInactive) where T : class
+    {
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
         {
-            foreach (var root in scene.RootObjects)
+            var c = roots[i].GetComponentInChildren<T>(includeInactive);
+            if (c is not null)
             {
-                var c = root.GetComponentInChildren<T>(includeInactive);
-                if (c is not null)
-                {
-                    return c;
-                }
+                return c;
             }
         }
 
@@ -318,26 +335,24 @@ public sealed partial class World
 
         // Physics catches up with game time in whole fixed steps.
         var fixedDt = Time.FixedDeltaTime;
-        if (fixedDt > 0f)
+        var steps = Time.FixedStepsDue();
+        for (var step = 0; step < steps; step++)
         {
-            while (Time.FixedTime + fixedDt <= Time.TimeSinceStart + 1e-5f)
+            Time.InFixedStep = true;
+            try
             {
-                Time.InFixedStep = true;
-                try
+                Lifecycle.RunFixedUpdate();
+                for (var i = 0; i < _systems.Count; i++)
                 {
-                    Lifecycle.RunFixedUpdate();
-                    for (var i = 0; i < _systems.Count; i++)
-                    {
-                        GuardSystem(_systems[i], 0, fixedDt);
-                    }
+                    GuardSystem(_systems[i], 0, fixedDt);
                 }
-                finally
-                {
-                    Time.InFixedStep = false;
-                }
-
-                Time.AdvanceFixed();
             }
+            finally
+            {
+                Time.InFixedStep = false;
+            }
+
+            Time.AdvanceFixed();
         }
 
         Lifecycle.RunUpdate();

@@ -20,7 +20,9 @@ public readonly struct Wait
     private Wait(Kind kind, float seconds, RoutineHandle other, Func<bool>? condition)
     {
         What = kind;
-        Seconds = seconds;
+
+        // NaN would never compare as due, leaving the routine parked forever; it waits no time instead.
+        Seconds = float.IsNaN(seconds) ? 0f : seconds;
         Other = other;
         Condition = condition;
     }

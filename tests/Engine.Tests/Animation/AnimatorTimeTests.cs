@@ -59,6 +59,31 @@ public class AnimatorTimeTests
     }
 
     [Fact]
+    public void A_wrong_parameter_or_layer_asked_for_every_frame_warns_once_and_then_allocates_nothing()
+    {
+        using var sink = new TestLogSink();
+        var controller = new AnimatorController();
+        controller.AddState("A", new AnimationClip("c", 1f));
+        controller.AddFloat("Speed");
+        var rig = AnimRig.Create(controller);
+        rig.Step(1);
+        rig.Animator.SetFloat("Sped", 1f);
+        rig.Animator.SetBool("Speed", true);
+        rig.Animator.GetCurrentAnimatorStateInfo(1);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 0; frame < 10; frame++)
+        {
+            rig.Animator.SetFloat("Sped", 1f);
+            rig.Animator.SetBool("Speed", true);
+            rig.Animator.GetCurrentAnimatorStateInfo(1);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(3, sink.Messages(LogLevel.Warning).Count);
+    }
+
+    [Fact]
     public void An_animator_without_a_controller_does_nothing()
     {
         using var sink = new TestLogSink();

@@ -109,6 +109,21 @@ public class ClipEventTests
     }
 
     [Fact]
+    public void An_event_without_a_receiver_costs_no_allocation_on_later_passes()
+    {
+        using var sink = new TestLogSink();
+        var clip = new AnimationClip("c", 0.5f).AddEvent(0.1f, "Nobody");
+        var rig = AnimRig.Create(OneState(clip, loop: true));
+        rig.Step(8); // two passes: the first reports, the second warms up
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Step(16);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Single(sink.Messages(LogLevel.Error));
+    }
+
+    [Fact]
     public void Events_of_a_state_left_by_a_transition_stop_firing()
     {
         var clip = new AnimationClip("c", 1f).AddEvent(0.5f, "Hit");

@@ -84,4 +84,32 @@ public class SceneTests
         world.FindObjectsOfType(found, includeInactive: true);
         Assert.Equal(2, found.Count);
     }
+
+    [Fact]
+    public void Finding_objects_of_a_type_every_frame_allocates_nothing_once_the_list_has_grown()
+    {
+        var world = TestWorld.Create();
+        for (var i = 0; i < 3; i++)
+        {
+            world.CreateObject("b" + i).AddComponent<Bumper>();
+        }
+
+        var kept = world.CreateObject("kept");
+        kept.AddComponent<Bumper>();
+        world.DontDestroyOnLoad(kept);
+        var found = new List<Bumper>();
+        world.FindObjectsOfType(found);
+        Assert.NotNull(world.FindObjectOfType<Bumper>());
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 0; frame < 10; frame++)
+        {
+            world.FindObjectsOfType(found);
+            world.FindObjectOfType<Bumper>();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(4, found.Count);
+        Assert.Same(kept.GetComponent<Bumper>(), found[^1]);
+    }
 }

@@ -52,6 +52,20 @@ public class RoutineTests
         Assert.Equal(resumed, log.Exists(s => s.StartsWith("w:resumed")));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_wait_of_nan_seconds_resumes_on_the_next_frame_instead_of_never(bool real)
+    {
+        var world = TestWorld.Create();
+        var host = world.CreateObject("h").AddComponent<Host>();
+        var log = new List<string>();
+        host.StartRoutine(Record(log, world, real ? Wait.ForRealSeconds(float.NaN) : Wait.ForSeconds(float.NaN), "n"));
+        world.Step(1);
+        Assert.Equal(new[] { "n:begin@0", "n:resumed@1", "n:finally" }, log);
+        Assert.Equal(0, world.Routines.RunningCount);
+    }
+
     [Fact]
     public void Stopping_runs_finally_and_a_stale_handle_does_nothing_to_the_slot_reused_later()
     {
