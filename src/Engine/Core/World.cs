@@ -236,6 +236,16 @@ public sealed partial class World
         {
             build(scene);
         }
+        catch
+        {
+            // A builder that throws leaves an empty scene, not a half-built one that wakes up.
+            while (scene.RootObjects.Count > 0)
+            {
+                Lifecycle.DestroyObjectNow(scene.RootObjects[^1]);
+            }
+
+            throw;
+        }
         finally
         {
             Lifecycle.EndBuild();
@@ -321,9 +331,16 @@ public sealed partial class World
 
         Time.BeginFrame(deltaSeconds);
 
-        if (_pendingScene is not null)
+        if (_pendingScene is { } pending)
         {
-            LoadSceneNow(_pendingScene);
+            try
+            {
+                LoadSceneNow(pending);
+            }
+            catch (Exception e) when (CatchExceptions)
+            {
+                Log.Error($"Scene '{pending}' could not be built; the world goes on with an empty scene. {e}");
+            }
         }
 
         for (var i = 0; i < _systems.Count; i++)

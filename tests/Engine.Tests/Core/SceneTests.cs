@@ -113,3 +113,41 @@ public class SceneTests
         Assert.Same(kept.GetComponent<Bumper>(), found[^1]);
     }
 }
+
+public class BrokenSceneBuilderTests
+{
+    private sealed class Waker : Behaviour
+    {
+        public static int Awakes;
+
+        protected override void Awake() => Awakes++;
+    }
+
+    [Fact]
+    public void A_scene_builder_that_throws_leaves_an_empty_scene_and_the_frame_goes_on()
+    {
+        using var sink = new TestLogSink();
+        var world = new World();
+        Waker.Awakes = 0;
+        world.RegisterScene("Broken", scene =>
+        {
+            scene.CreateObject("first").AddComponent<Waker>();
+            throw new InvalidDataException("bad level file");
+        });
+        world.CreateObject("old");
+
+        world.LoadScene("Broken");
+        world.Tick(0.02f);
+        world.Tick(0.02f);
+
+        Assert.Equal("Broken", world.ActiveScene.Name);
+        Assert.Empty(world.ActiveScene.RootObjects);
+        Assert.Equal(0, Waker.Awakes);
+        Assert.Contains(sink.Messages(LogLevel.Error), m => m.Contains("bad level file"));
+
+        var strict = new World { CatchExceptions = false };
+        strict.RegisterScene("Broken", _ => throw new InvalidDataException("again"));
+        Assert.Throws<InvalidDataException>(() => strict.LoadSceneNow("Broken"));
+        Assert.Empty(strict.ActiveScene.RootObjects);
+    }
+}
