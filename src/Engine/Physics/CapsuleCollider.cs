@@ -12,28 +12,14 @@ public sealed class CapsuleCollider : Collider
     public float Radius
     {
         get => _radius;
-        set
-        {
-            if (CheckSize(value, "radius", this))
-            {
-                _radius = value;
-                ShapeChanged();
-            }
-        }
+        set => SetSize(ref _radius, value, "radius");
     }
 
     /// <summary>Full height, end caps included, in local units; never less than twice the radius.</summary>
     public float Height
     {
         get => _height;
-        set
-        {
-            if (CheckSize(value, "height", this))
-            {
-                _height = value;
-                ShapeChanged();
-            }
-        }
+        set => SetSize(ref _height, value, "height");
     }
 
     private protected override ShapeData BuildShape()

@@ -14,28 +14,14 @@ public sealed class CharacterController : Collider
     public float Radius
     {
         get => _radius;
-        set
-        {
-            if (CheckSize(value, "radius", this))
-            {
-                _radius = value;
-                ShapeChanged();
-            }
-        }
+        set => SetSize(ref _radius, value, "radius");
     }
 
     /// <summary>Full height, end caps included, in local units (scaled by the world y scale).</summary>
     public float Height
     {
         get => _height;
-        set
-        {
-            if (CheckSize(value, "height", this))
-            {
-                _height = value;
-                ShapeChanged();
-            }
-        }
+        set => SetSize(ref _height, value, "height");
     }
 
     /// <summary>The gap kept between the capsule and whatever it rests against.</summary>

@@ -201,6 +201,16 @@ public abstract class Collider : Behaviour
 
     private protected static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
+    /// <summary>Stores a valid size and rebuilds the shape; an invalid one is logged and the old value stays.</summary>
+    private protected void SetSize(ref float field, float value, string what)
+    {
+        if (CheckSize(value, what, this))
+        {
+            field = value;
+            ShapeChanged();
+        }
+    }
+
     private protected static bool CheckSize(float value, string what, Collider owner)
     {
         if (float.IsFinite(value) && value >= 0f)

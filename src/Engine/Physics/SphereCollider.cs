@@ -9,14 +9,7 @@ public sealed class SphereCollider : Collider
     public float Radius
     {
         get => _radius;
-        set
-        {
-            if (CheckSize(value, "radius", this))
-            {
-                _radius = value;
-                ShapeChanged();
-            }
-        }
+        set => SetSize(ref _radius, value, "radius");
     }
 
     private protected override ShapeData BuildShape()
