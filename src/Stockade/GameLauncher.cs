@@ -13,7 +13,7 @@ public static class GameLauncher
     public static int Run(LaunchOptions options)
     {
         var console = new ConsoleLogSink();
-        Log.AddSink(console);
+        DevLog.AddSink(console);
         var dataDir = DataFolder.Resolve(options.DataDir);
         var file = OpenLogFile(dataDir);
         IDisposable? audio = null, haptics = null;
@@ -22,7 +22,7 @@ public static class GameLauncher
         {
             if (!options.Headless && !DisplayCheck.HasDisplay())
             {
-                Log.Error("No display found (neither DISPLAY nor WAYLAND_DISPLAY is set). Run with --headless to play without a window, or under a virtual display: xvfb-run -a dotnet run --project src/Stockade");
+                DevLog.Error("No display found (neither DISPLAY nor WAYLAND_DISPLAY is set). Run with --headless to play without a window, or under a virtual display: xvfb-run -a dotnet run --project src/Stockade");
                 return GameWindow.NoDisplayExitCode;
             }
 
@@ -51,7 +51,7 @@ public static class GameLauncher
 
             CompositionRoot.Register(world);
             world.LoadSceneNow(options.Scene);
-            Log.Info($"Stockade {typeof(GameLauncher).Assembly.GetName().Version} started ({(options.Headless ? "headless" : "window")}), data in '{dataDir}'.");
+            DevLog.Info($"Stockade {typeof(GameLauncher).Assembly.GetName().Version} started ({(options.Headless ? "headless" : "window")}), data in '{dataDir}'.");
             return options.Headless ? RunHeadless(world, options) : RunWindow(world, options);
         }
         finally
@@ -62,11 +62,11 @@ public static class GameLauncher
             haptics?.Dispose();
             if (file is not null)
             {
-                Log.RemoveSink(file);
+                DevLog.RemoveSink(file);
                 file.Dispose();
             }
 
-            Log.RemoveSink(console);
+            DevLog.RemoveSink(console);
         }
     }
 
@@ -74,7 +74,7 @@ public static class GameLauncher
     {
         if (options.ScreenshotPath is not null)
         {
-            Log.Warning("--screenshot needs a window; a headless run draws nothing, so no screenshot is written.");
+            DevLog.Warning("--screenshot needs a window; a headless run draws nothing, so no screenshot is written.");
         }
 
         var stop = false;
@@ -93,7 +93,7 @@ public static class GameLauncher
                 frames++;
             }
 
-            Log.Info($"Headless run finished after {frames} frames ({world.Time.TimeSinceStart:0.00} s of game time).");
+            DevLog.Info($"Headless run finished after {frames} frames ({world.Time.TimeSinceStart:0.00} s of game time).");
         }
         finally
         {
@@ -120,12 +120,12 @@ public static class GameLauncher
         try
         {
             var sink = new FileLogSink(Path.Combine(dataDir, "stockade.log"));
-            Log.AddSink(sink);
+            DevLog.AddSink(sink);
             return sink;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"The log file could not be opened in '{dataDir}' ({e.Message}); logging to the console only.");
+            DevLog.Warning($"The log file could not be opened in '{dataDir}' ({e.Message}); logging to the console only.");
             return null;
         }
     }
@@ -138,7 +138,7 @@ public static class GameLauncher
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"The store could not be opened in '{dataDir}' ({e.Message}); progress is kept in memory for this run.");
+            DevLog.Warning($"The store could not be opened in '{dataDir}' ({e.Message}); progress is kept in memory for this run.");
             return KeyValueStore.InMemory();
         }
     }

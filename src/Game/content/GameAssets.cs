@@ -3,7 +3,7 @@ using Quorvel.LevelManager;
 namespace Stockade.Game.Content;
 
 /// <summary>The game's shared signals and values, made once per run and handed to every scene that is built.</summary>
-public sealed class GameAssets
+public sealed partial class GameAssets
 {
     /// <summary>Level content is in place.</summary>
     public Signal LevelLoaded { get; } = new() { Name = "LevelLoaded" };

@@ -3,8 +3,8 @@ using Stockade.Engine;
 
 namespace Stockade.Game.Content;
 
-/// <summary>The level templates: each builds a level's ground and landmarks.</summary>
-public static class LevelTemplates
+/// <summary>The level templates: each builds a level's ground and its own objects, wired to the shared assets by reference.</summary>
+public static partial class LevelTemplates
 {
     private static readonly Color[] GroundTints =
     [
@@ -14,36 +14,39 @@ public static class LevelTemplates
     ];
 
     /// <summary>Fills the level set with the game's levels, in order.</summary>
-    public static void Fill(Quorvel.LevelManager.SharedTemplateList levelSet)
+    public static void Fill(GameAssets assets)
     {
+        var levelSet = assets.LevelSet;
         levelSet.Clear();
         for (var i = 0; i < GroundTints.Length; i++)
         {
             var index = i;
-            levelSet.Add(new Template("Level" + (i + 1), root => BuildLevel(root, index)));
+            levelSet.Add(new Template("Level" + (i + 1), root => BuildLevel(new LevelContext(root, index, assets))));
         }
     }
 
-    private static void BuildLevel(GameObject root, int index)
+    private static void BuildLevel(LevelContext level)
     {
+        var root = level.Root;
         var world = root.World;
         var ground = world.CreateObject("Ground", root.Transform);
         ground.Transform.LocalScale = new Vector3(40f, 1f, 40f);
         var groundMesh = ground.AddComponent<MeshRenderer>();
         groundMesh.Mesh = PrimitiveMesh.Plane;
-        groundMesh.Material = new Material(GroundTints[index % GroundTints.Length], "Ground");
+        groundMesh.Material = new Material(GroundTints[level.Index % GroundTints.Length], "Ground");
 
-        // A ring of posts marks where the shelter stands.
-        var posts = 10 + index * 2;
-        for (var i = 0; i < posts; i++)
-        {
-            var angle = i * MathF.Tau / posts;
-            var post = world.CreateObject("Post", root.Transform);
-            post.Transform.LocalPosition = new Vector3(MathF.Sin(angle) * 4f, 0.75f, MathF.Cos(angle) * 4f);
-            post.Transform.LocalScale = new Vector3(0.4f, 1.5f, 0.4f);
-            var mesh = post.AddComponent<MeshRenderer>();
-            mesh.Mesh = PrimitiveMesh.Cylinder;
-            mesh.Material = new Material(new Color(0.55f, 0.38f, 0.22f), "Wood");
-        }
+        BuildTrees(level);
+        BuildShelter(level);
+        BuildWave(level);
     }
+
+    // Each part of the game adds its own level objects in its own file (LevelTemplates.*.cs).
+    static partial void BuildTrees(LevelContext level);
+
+    static partial void BuildShelter(LevelContext level);
+
+    static partial void BuildWave(LevelContext level);
 }
+
+/// <summary>What a level's parts are built with: the level's root object, its index in the set and the shared assets.</summary>
+public sealed record LevelContext(GameObject Root, int Index, GameAssets Assets);

@@ -6,7 +6,7 @@ using Stockade.Engine;
 namespace Stockade.Game.Content;
 
 /// <summary>Builds the main scene: camera and light, the flow manager, the level driver with its store and loader, the fader and reporting.</summary>
-public static class MainScene
+public static partial class MainScene
 {
     /// <summary>The scene's registered name.</summary>
     public const string Name = "Main";
@@ -40,7 +40,28 @@ public static class MainScene
 
         BuildLevelManagement(world, assets);
         BuildFader(world, assets);
+
+        var hudObject = world.CreateObject<RectTransform>("HUD");
+        var hud = hudObject.AddComponent<Canvas>();
+        hud.SortOrder = 10;
+        var context = new MainSceneContext(world, assets, hud, tutorialProps, gm);
+        BuildPlayer(context);
+        BuildFeedback(context);
+        BuildWaveHud(context);
+        BuildPanels(context);
+        BuildEffects(context);
     }
+
+    // Each part of the game composes its own objects in its own file (MainScene.*.cs).
+    static partial void BuildPlayer(MainSceneContext context);
+
+    static partial void BuildFeedback(MainSceneContext context);
+
+    static partial void BuildWaveHud(MainSceneContext context);
+
+    static partial void BuildPanels(MainSceneContext context);
+
+    static partial void BuildEffects(MainSceneContext context);
 
     private static void BuildCameraAndLight(World world)
     {
@@ -102,17 +123,20 @@ public static class MainScene
         Listen(canvasObject, assets.LevelLoaded, fader.FadeIn);
     }
 
-    private static void Listen(GameObject on, Signal signal, Action response)
+    internal static void Listen(GameObject on, Signal signal, Action response)
     {
         var listener = on.AddComponent<SignalListener>();
         listener.signal = signal;
         listener.response.AddListener(response);
     }
 
-    private static void Listen(GameObject on, IntSignal signal, Action<int> response)
+    internal static void Listen(GameObject on, IntSignal signal, Action<int> response)
     {
         var listener = on.AddComponent<IntSignalListener>();
         listener.signal = signal;
         listener.response.AddListener(response);
     }
 }
+
+/// <summary>What the parts of the main scene are composed with: the world, the shared assets, the HUD canvas, the tutorial props and the flow manager.</summary>
+public sealed record MainSceneContext(World World, GameAssets Assets, Canvas Hud, GameObject TutorialProps, GameManager GameManager);

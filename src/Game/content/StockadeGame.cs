@@ -21,7 +21,7 @@ public sealed class StockadeGame
     public static StockadeGame Install(World world)
     {
         var assets = new GameAssets();
-        LevelTemplates.Fill(assets.LevelSet);
+        LevelTemplates.Fill(assets);
         // The first level teaches the controls; once every level was played it is not served again.
         assets.SkippableLevels.Add(0);
         world.RegisterScene(MainScene.Name, scene => MainScene.Build(scene, assets));

@@ -46,7 +46,7 @@ public class LevelLoaderAsync : Behaviour
         var set = levelSet;
         if (set is null || set.Count == 0)
         {
-            Log.Error("The level set is empty; no level was loaded.", this);
+            DevLog.Error("The level set is empty; no level was loaded.", this);
             yield break;
         }
 
@@ -54,7 +54,7 @@ public class LevelLoaderAsync : Behaviour
         {
             // Skipping can run past the last level; playing the first again beats an empty world.
             var wrapped = ((levelIndex % set.Count) + set.Count) % set.Count;
-            Log.Warning($"Level {levelIndex} is not in the level set ({set.Count} levels); loading level {wrapped} instead.", this);
+            DevLog.Warning($"Level {levelIndex} is not in the level set ({set.Count} levels); loading level {wrapped} instead.", this);
             levelIndex = wrapped;
         }
 

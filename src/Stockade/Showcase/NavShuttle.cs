@@ -29,7 +29,7 @@ public sealed class NavShuttle : Behaviour
         _agent = GetComponent<NavAgent>();
         if (_agent is null)
         {
-            Log.Warning($"Showcase: shuttle '{Name}' has no navigation agent; it stays put.", this);
+            DevLog.Warning($"Showcase: shuttle '{Name}' has no navigation agent; it stays put.", this);
             return;
         }
 

@@ -35,7 +35,7 @@ public sealed class Rover : Behaviour
             if (!_warned)
             {
                 _warned = true;
-                Log.Warning($"Showcase: rover '{Name}' has no joystick to follow; it stays put.", this);
+                DevLog.Warning($"Showcase: rover '{Name}' has no joystick to follow; it stays put.", this);
             }
 
             return;

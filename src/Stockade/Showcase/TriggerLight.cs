@@ -38,7 +38,7 @@ public sealed class TriggerLight : Behaviour, ITriggerHandler
     {
         if (_inside == 0)
         {
-            Log.Warning($"Showcase: trigger '{Name}' heard an exit from '{other.Name}' without its enter.", this);
+            DevLog.Warning($"Showcase: trigger '{Name}' heard an exit from '{other.Name}' without its enter.", this);
             return;
         }
 

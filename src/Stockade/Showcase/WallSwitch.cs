@@ -23,7 +23,7 @@ public sealed class WallSwitch : Behaviour
         {
             if (!(value >= 0.1f) || !float.IsFinite(value))
             {
-                Log.Warning($"Showcase: wall switch '{Name}' was given an interval of {value}; keeping {_interval}.", this);
+                DevLog.Warning($"Showcase: wall switch '{Name}' was given an interval of {value}; keeping {_interval}.", this);
                 return;
             }
 

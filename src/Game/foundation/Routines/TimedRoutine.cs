@@ -51,7 +51,7 @@ public class TimedRoutine
     {
         if (_behaviour is null)
         {
-            Log.Error("TimedRoutine can't start: it has no host behaviour.");
+            DevLog.Error("TimedRoutine can't start: it has no host behaviour.");
             return;
         }
 

@@ -14,7 +14,7 @@ public static class PoissonDiscSampling
         if (!(radius > 0f) || !float.IsFinite(radius) || !(sampleRegionSize.X > 0f) || !(sampleRegionSize.Y > 0f)
             || !float.IsFinite(sampleRegionSize.X) || !float.IsFinite(sampleRegionSize.Y))
         {
-            Log.Error($"PoissonDiscSampling needs a positive radius and region size (got radius {radius}, size {sampleRegionSize}); no points made.");
+            DevLog.Error($"PoissonDiscSampling needs a positive radius and region size (got radius {radius}, size {sampleRegionSize}); no points made.");
             return points;
         }
 
@@ -23,7 +23,7 @@ public static class PoissonDiscSampling
         var rows = (long)MathF.Ceiling(sampleRegionSize.Y / cellSize);
         if (columns * rows > MaxCells)
         {
-            Log.Error($"PoissonDiscSampling: a radius of {radius} over {sampleRegionSize} needs {columns * rows} grid cells; no points made.");
+            DevLog.Error($"PoissonDiscSampling: a radius of {radius} over {sampleRegionSize} needs {columns * rows} grid cells; no points made.");
             return points;
         }
 

@@ -14,7 +14,7 @@ public abstract class Singleton<T> : Behaviour where T : Component, new()
         {
             if (m_ShuttingDown)
             {
-                Log.Warning("[Singleton] Instance '" + typeof(T).FullName + "' already destroyed. Returning null.");
+                DevLog.Warning("[Singleton] Instance '" + typeof(T).FullName + "' already destroyed. Returning null.");
                 return null;
             }
 
@@ -35,7 +35,7 @@ public abstract class Singleton<T> : Behaviour where T : Component, new()
         var world = World.Current;
         if (world is null)
         {
-            Log.Error("[Singleton] No world is running, so '" + typeof(T).FullName + "' can't be found or created.");
+            DevLog.Error("[Singleton] No world is running, so '" + typeof(T).FullName + "' can't be found or created.");
             return null;
         }
 

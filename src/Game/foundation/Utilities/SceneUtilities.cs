@@ -78,7 +78,7 @@ public static class SceneUtilities
         if (oldX == 0f)
         {
             // No ratio to scale by; moving the object to infinity helps nobody.
-            Log.Warning($"ScaleAround: '{target.Name}' has a local x scale of 0, so its position is left as it is.", target);
+            DevLog.Warning($"ScaleAround: '{target.Name}' has a local x scale of 0, so its position is left as it is.", target);
             return;
         }
 
@@ -328,7 +328,7 @@ public static class SceneUtilities
     {
         if (colliders is null || colliders.Count == 0)
         {
-            Log.Error("CombineColliderBounds needs at least one collider.");
+            DevLog.Error("CombineColliderBounds needs at least one collider.");
             return default;
         }
 
@@ -386,7 +386,7 @@ public static class SceneUtilities
         var world = World.Current;
         if (world is null)
         {
-            Log.Warning($"Setting '{key}' read with no world running; using its default.");
+            DevLog.Warning($"Setting '{key}' read with no world running; using its default.");
             return defaultValue;
         }
 
@@ -399,7 +399,7 @@ public static class SceneUtilities
         var world = World.Current;
         if (world is null)
         {
-            Log.Warning($"Setting '{key}' not saved: no world is running.");
+            DevLog.Warning($"Setting '{key}' not saved: no world is running.");
             return;
         }
 

@@ -74,6 +74,6 @@ public abstract class SharedRef<T, TShared> : DataAsset where TShared : SharedVa
         }
 
         _reportedMissing = true;
-        Log.Error($"{GetType().Name} '{this}' uses a shared value but none is assigned; using its constant instead.");
+        DevLog.Error($"{GetType().Name} '{this}' uses a shared value but none is assigned; using its constant instead.");
     }
 }

@@ -1,0 +1,4 @@
+/// <summary>The player's animator wrapper.</summary>
+public class PlayerAnimator : BaseAnimatorController
+{
+}
