@@ -5,9 +5,10 @@ namespace Stockade.Tests.Support;
 /// <summary>A world for tests: exceptions surface, frames step with exact deltas.</summary>
 public static class TestWorld
 {
-    /// <summary>A fresh world whose component exceptions are thrown, not logged.</summary>
+    /// <summary>A fresh world, with every process-wide state put back first, whose component exceptions are thrown, not logged.</summary>
     public static World Create()
     {
+        ProcessState.ResetAll();
         GameRandom.Seed(1234);
         return new World { CatchExceptions = false };
     }

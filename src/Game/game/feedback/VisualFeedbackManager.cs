@@ -33,6 +33,7 @@ public class VisualFeedbackManager : Behaviour
     public static Canvas? Canvas => Instance?.canvas;
 
     /// <summary>Forgets the class-wide state (a new run in the same process).</summary>
+    [ProcessWideState]
     public static void ResetStatics()
     {
         camera = null;

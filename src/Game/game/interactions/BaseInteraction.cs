@@ -17,6 +17,13 @@ public abstract class BaseInteraction : Behaviour, ITriggerHandler
     /// <summary>Raised by subclasses when a run ends or is interrupted.</summary>
     public static readonly InteractionEventList OnEndInteract = new();
 
+    [ProcessWideState]
+    private static void ResetStatics()
+    {
+        OnBeginInteract.Clear();
+        OnEndInteract.Clear();
+    }
+
     /// <summary>The per-frame <see cref="Interact"/> runs only while true; subclasses refuse new runs while false.</summary>
     public bool canInteract = true;
 
