@@ -21,7 +21,12 @@ internal sealed class FlowFieldCache
     }
 
     /// <summary>A field toward the goal cell, or one toward a goal close enough and in plain sight of it; builds one when there is none.</summary>
-    public FlowField? Acquire(int goal, Vector3 end, int region, int step, float replanDistance, int maxFields)
+    /// <param name="own">The field the caller followed to the destination it had until now (null if none, or if that field has since been rebuilt for someone else).</param>
+    /// <remarks>
+    /// When every field is still followed, the caller's own field is moved to the new goal: its crowd follows
+    /// a destination that moved (the player), and planning each of them alone would cost far more.
+    /// </remarks>
+    public FlowField? Acquire(int goal, Vector3 end, int region, int step, float replanDistance, int maxFields, FlowField? own = null)
     {
         FlowField? near = null;
         FlowField? spare = null;
@@ -63,8 +68,15 @@ internal sealed class FlowFieldCache
 
         if (_fields.Count >= Math.Max(1, maxFields) && spare is not null && spare.GridVersion == version && spare.LastUsedStep >= step - 1)
         {
-            // Every field is still being followed: the caller plans alone rather than evict one.
-            return null;
+            if (own is not null && own.GridVersion == version && _fields.Contains(own))
+            {
+                spare = own;
+            }
+            else
+            {
+                // Every field is still being followed: the caller plans alone rather than evict one.
+                return null;
+            }
         }
 
         if (spare is null || _fields.Count < Math.Max(1, maxFields))

@@ -300,15 +300,19 @@ internal sealed class GridSearch
         field.Heap.Push(goal, 0f);
     }
 
-    /// <summary>Runs the field's Dijkstra on until <paramref name="cell"/> is settled (or the region is exhausted); true when it is.</summary>
-    /// <remarks>A crowd gathered near its goal only pays for the cells around it; a far agent extends the field as far as it needs.</remarks>
-    public bool Settle(FlowField field, int cell)
+    /// <summary>Runs the field's Dijkstra on until <paramref name="cell"/> is settled, the region is exhausted, or <paramref name="budget"/> cells have been settled.</summary>
+    /// <remarks>
+    /// A crowd gathered near its goal only pays for the cells around it; a far agent extends the field as far
+    /// as it needs. The budget is shared by every field in a step, so a field rebuilt across the whole map
+    /// is spread over a few steps instead of landing in one.
+    /// </remarks>
+    public SettleResult Settle(FlowField field, int cell, ref int budget)
     {
         var gen = field.BuildId;
         var done = field.Done;
         if (done[cell] == gen)
         {
-            return true;
+            return SettleResult.Settled;
         }
 
         var dist = field.Dist;
@@ -319,12 +323,18 @@ internal sealed class GridSearch
         var offset = Offsets();
         while (heap.Count > 0)
         {
+            if (budget <= 0)
+            {
+                return SettleResult.Pending;
+            }
+
             var c = heap.Pop(out var key);
             if (done[c] == gen)
             {
                 continue;
             }
 
+            budget--;
             done[c] = gen;
             field.Settled++;
             var cost = _grid.CostAt(c) * _grid.CellSize;
@@ -354,11 +364,11 @@ internal sealed class GridSearch
 
             if (c == cell)
             {
-                return true;
+                return SettleResult.Settled;
             }
         }
 
-        return false;
+        return SettleResult.Unreachable;
     }
 
     /// <summary>The index offsets of the eight steps on this grid.</summary>

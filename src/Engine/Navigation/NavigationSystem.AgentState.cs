@@ -45,6 +45,9 @@ public sealed partial class NavigationSystem
 
         public Vector3 Waypoint { get; set; }
 
+        /// <summary>False until a waypoint has been picked since the agent was switched on, warped or given a new grid.</summary>
+        public bool HasWaypoint { get; set; }
+
         public float WaypointRest { get; set; }
 
         public bool WaypointFinal { get; set; }

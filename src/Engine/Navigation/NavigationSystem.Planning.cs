@@ -94,7 +94,7 @@ public sealed partial class NavigationSystem
         }
 
         var goal = ResolveGoal(a.State.Requested, region, a.State.Position, out var end, out var exact);
-        var field = useField && goal >= 0 ? _fields.Acquire(goal, end, region, _step, ReplanDistance, MaxFlowFields) : null;
+        var field = useField && goal >= 0 ? _fields.Acquire(goal, end, region, _step, ReplanDistance, MaxFlowFields, OwnField(a)) : null;
         if (field is null && budget <= 0)
         {
             return false;
@@ -157,5 +157,12 @@ public sealed partial class NavigationSystem
         var best = region >= 0 ? _search.NearestInRegion(to, region, from) : -1;
         end = best >= 0 ? ClosestInCell(best, to, 0.05f) : Ground(to);
         return best;
+    }
+
+    /// <summary>The field an agent followed to its own last destination, while it still leads there.</summary>
+    private FlowField? OwnField(NavAgent a)
+    {
+        var f = a.State.Field;
+        return f is not null && f.BuildId == a.State.FieldBuild && f.GridVersion == _grid.Version ? f : null;
     }
 }

@@ -117,7 +117,21 @@ public sealed partial class NavigationSystem
         a.State.WaypointBuild = field.BuildId;
         a.State.WaypointDirty = false;
         var end = a.State.Resolved;
-        if (!_search.Settle(field, cell))
+        var settled = _search.Settle(field, cell, ref _settleBudget);
+        if (settled == SettleResult.Pending)
+        {
+            // The field has not reached this far yet: keep to a waypoint close by and in sight, or wait.
+            a.State.WaypointDirty = true;
+            var w = a.State.Waypoint;
+            if (!a.State.HasWaypoint || a.State.WaypointFinal || FlatDistance(pos, w) > LookAheadCells * 1.5f * _grid.CellSize || !_grid.LineOfSight(pos.X, pos.Z, w.X, w.Z))
+            {
+                SetWaypoint(a, pos, 0f, false);
+            }
+
+            return;
+        }
+
+        if (settled == SettleResult.Unreachable)
         {
             a.State.NeedsPlan = true;
             SetWaypoint(a, pos, 0f, true);
@@ -161,6 +175,7 @@ public sealed partial class NavigationSystem
     private static void SetWaypoint(NavAgent a, Vector3 p, float rest, bool final)
     {
         a.State.Waypoint = p;
+        a.State.HasWaypoint = true;
         a.State.WaypointRest = rest;
         a.State.WaypointFinal = final;
     }

@@ -27,6 +27,7 @@ public sealed partial class NavigationSystem : WorldSystem
     private int _seenGridVersion;
     private int _step;
     private int _planCursor;
+    private int _settleBudget;
     private float _bucketSize;
     private int _bucketWidth;
     private int _bucketDepth;
@@ -48,6 +49,9 @@ public sealed partial class NavigationSystem : WorldSystem
 
     /// <summary>Most flow fields kept at once; the least recently used is rebuilt for a new goal.</summary>
     public int MaxFlowFields { get; set; } = 8;
+
+    /// <summary>Most flow-field cells settled in one step, over all fields; an agent whose cell is not reached yet keeps to its last waypoint for a step or two.</summary>
+    public int MaxSettledCellsPerStep { get; set; } = 4096;
 
     /// <summary>A destination that moves further than this from where it was planned is planned again; a shorter move only shifts the path's end.</summary>
     public float ReplanDistance { get; set; } = 1f;
@@ -117,6 +121,7 @@ public sealed partial class NavigationSystem : WorldSystem
             a.State.CountedCell = -1;
             a.State.Placed = false;
             a.State.Field = null;
+            a.State.HasWaypoint = false;
             a.State.NeedsPlan = a.HasDestination;
         }
 
@@ -228,6 +233,7 @@ public sealed partial class NavigationSystem : WorldSystem
             return;
         }
 
+        _settleBudget = Math.Max(1, MaxSettledCellsPerStep);
         SyncAgents();
         PlanAgents();
         MoveAgents(dt);
@@ -258,6 +264,7 @@ public sealed partial class NavigationSystem : WorldSystem
         }
 
         agent.State.Placed = false;
+        agent.State.HasWaypoint = false;
         agent.Velocity = Vector3.Zero;
         agent.State.DestDirty = agent.HasDestination;
         agent.State.NeedsPlan = agent.HasDestination;
@@ -319,6 +326,7 @@ public sealed partial class NavigationSystem : WorldSystem
         agent.Transform.Position = hit.Position;
         agent.State.WrittenVersion = agent.Transform.Version;
         agent.State.WaypointCell = -1;
+        agent.State.HasWaypoint = false;
         if (agent.HasDestination)
         {
             agent.State.NeedsPlan = true;
