@@ -51,7 +51,7 @@ public static class GameLauncher
             }
 
             CompositionRoot.Register(world);
-            world.LoadSceneNow(options.Scene);
+            world.LoadSceneNow(options.BenchRender is { } characters ? RenderBench.Register(world, characters) : options.Scene);
             DevLog.Info($"Stockade {typeof(GameLauncher).Assembly.GetName().Version} started ({(options.Headless ? "headless" : "window")}), data in '{dataDir}'.");
             return options.Headless ? RunHeadless(world, options) : RunWindow(world, options);
         }
@@ -109,7 +109,8 @@ public static class GameLauncher
     {
         var window = new GameWindow(world, new WindowSettings
         {
-            MaxFrames = options.Frames,
+            MaxFrames = options.Frames ?? (options.BenchRender is null ? null : RenderBench.DefaultFrames),
+            Uncapped = options.BenchRender is not null,
             ScreenshotPath = options.ScreenshotPath,
             WindowSize = options.WindowSize,
         });
