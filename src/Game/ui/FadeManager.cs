@@ -10,6 +10,7 @@ public class FadeManager : Behaviour
     public const float FadeInValue = 0f;
 
     /// <summary>The full-screen image whose alpha is animated.</summary>
+    [Required]
     public Image fadeImage = null!;
 
     /// <summary>When set, the screen starts fully covered.</summary>
