@@ -25,6 +25,9 @@ public class FadeManager : Behaviour
     /// <summary>The most recently created fader.</summary>
     public static FadeManager? Instance { get; private set; }
 
+    [ProcessWideState]
+    private static void ResetInstance() => Instance = null;
+
     /// <inheritdoc />
     protected override void Awake() => Instance = this;
 
