@@ -234,6 +234,7 @@ public static class ShelterModels
 
             var panel = UiChild(world, rect, "Panel", Vector2.Zero, new Vector2(150f, 72f)).AddComponent<Image>();
             panel.Sprite = Sprite.RoundedRect("wall label", 150, 72, 26f);
+            panel.Type = ImageType.Sliced;
             panel.Color = Color.FromHex("#FFF7E6")!.Value;
             panel.RaycastTarget = false;
             feedback.outline = panel.GameObject.AddComponent<Outline>();
@@ -250,6 +251,11 @@ public static class ShelterModels
             text.Color = Color.FromHex("#3A2A1A")!.Value;
             text.Wrap = false;
             feedback.amountText = text;
+
+            var layout = root.AddComponent<WallLabelLayout>();
+            layout.panel = panel.RectTransform;
+            layout.icon = icon.RectTransform;
+            layout.amount = text.RectTransform;
         });
     }
 

@@ -118,6 +118,12 @@ public sealed class WallDamageTests
         {
             Assert.Equal(entry.stateVisual == rig.Wall.currentVisual, entry.stateVisual!.ActiveSelf);
         }
+
+        // The blow reads as a short squash that settles back.
+        world.Step(4);
+        Assert.NotEqual(System.Numerics.Vector3.One, rig.Wall.currentVisual.Transform.LocalScale);
+        world.Step(30);
+        Assert.Equal(System.Numerics.Vector3.One, rig.Wall.currentVisual.Transform.LocalScale);
     }
 
     [Fact]

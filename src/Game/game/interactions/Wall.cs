@@ -156,6 +156,7 @@ public class Wall : BaseInteraction, IAttackable
         {
             currentHealth = 0f;
             SetState(WallState.Destroyed);
+            Struck();
             return false;
         }
 
@@ -170,6 +171,7 @@ public class Wall : BaseInteraction, IAttackable
             percentageCompleted = 0f;
         }
 
+        Struck();
         return true;
     }
 
@@ -557,6 +559,9 @@ public class Wall : BaseInteraction, IAttackable
 
         DevLog.Info("Called End Callback!", this);
     }
+
+    // The model shown after the blow gives a short squash.
+    private void Struck() => currentVisual?.GetComponent<WallVisualEvents>()?.Struck();
 
     private int HealthLabel(float fraction) => Math.Min((int)maxHealth, Math.Max(1, (int)(maxHealth * fraction)));
 
