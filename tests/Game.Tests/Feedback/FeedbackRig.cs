@@ -26,7 +26,7 @@ internal sealed class FeedbackRig
         {
             var feedback = root.AddComponent<ResourceAmountFeedback>();
             feedback.timeToDisapear = amountTime;
-            var holder = world.CreateObject("AmountObj", root.Transform);
+            var holder = world.CreateObject<RectTransform>("AmountObj", root.Transform);
             var canvas = holder.AddComponent<Canvas>();
             canvas.RenderMode = CanvasRenderMode.WorldSpace;
             var label = world.CreateObject<RectTransform>("Label", holder.Transform).AddComponent<Text>();
@@ -42,7 +42,7 @@ internal sealed class FeedbackRig
             var feedback = root.AddComponent<ResourceColletedFeedback>();
             feedback.timeToDisapear = flightTime;
             feedback.gameResourcesIconLibrary = Icons;
-            feedback.resourceImage = root.AddComponent<Image>();
+            feedback.resourceImage = world.CreateObject<RectTransform>("Image", root.Transform).AddComponent<Image>();
         });
 
         var template = new Template("Feedback", root =>

@@ -36,6 +36,8 @@ public class ResourceColletedFeedback : FeedbackElement
             resourceImage.Sprite = icon;
         }
 
+        // A HUD element lies flat on the screen; the turn towards the 3D camera made when it appeared would skew it.
+        Transform.LocalRotation = Quaternion.Identity;
         var duration = float.IsFinite(timeToDisapear) && timeToDisapear > 0f ? timeToDisapear : 0f;
         Transform.TweenMove(destinationPos, duration).SetEase(Ease.Linear).OnComplete(() => Destroy(GameObject));
     }
