@@ -22,6 +22,7 @@ public class PanelNavigator : Behaviour
     public float focusWidth = 10f;
 
     private int focused = -1;
+    private bool needsFocus;
 
     /// <summary>The focused button, or null when none can take focus.</summary>
     public Button? Focused => focused >= 0 && focused < buttons.Count ? buttons[focused] : null;
@@ -29,8 +30,9 @@ public class PanelNavigator : Behaviour
     /// <inheritdoc />
     protected override void OnEnable()
     {
+        // The buttons come to life with the panel, after this; the first step gives the focus.
         focused = -1;
-        Move(1);
+        needsFocus = true;
     }
 
     /// <inheritdoc />
@@ -39,6 +41,12 @@ public class PanelNavigator : Behaviour
     /// <summary>Handles this frame's keys and pad buttons; true when one of them was used.</summary>
     public bool Step(InputSystem input)
     {
+        if (needsFocus)
+        {
+            needsFocus = false;
+            Move(1);
+        }
+
         var pad = input.Gamepad;
         if (input.GetKeyDown(Key.UpArrow) || input.GetKeyDown(Key.LeftArrow) || pad.GetButtonDown(GamepadButton.DpadUp) || pad.GetButtonDown(GamepadButton.DpadLeft))
         {
