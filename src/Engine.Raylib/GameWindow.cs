@@ -90,6 +90,7 @@ public sealed class GameWindow
             }
 
             _input.Poll(view, RenderScale(renderWidth, renderHeight), _world.Input.Writer);
+            _world.Focus.SetFocused(Rl.IsWindowFocused());
             _world.Tick(Rl.GetFrameTime());
             FrameCount++;
             var last = _settings.MaxFrames is { } max && FrameCount >= max;
