@@ -54,7 +54,7 @@ public static class DotLine
         }
 
         // The line ends on a dot unless the last one already sits (nearly) there.
-        if (dots.Count < MaximumDots && Vector3.Distance(dots[^1], previous) > spacing * 0.5f)
+        if (dots.Count < MaximumDots && Vector3.Distance(dots[^1], previous) > spacing * 0.25f)
         {
             dots.Add(previous);
         }

@@ -22,6 +22,7 @@ public class AttachRig : Behaviour
         // A snapshot: re-parenting below must not change what is visited.
         var joints = new List<Transform>();
         Collect(_prop, joints);
+        var own = new HashSet<Transform>(joints);
         var prefix = _prop.GameObject.Name + "_";
         foreach (var joint in joints)
         {
@@ -30,7 +31,7 @@ public class AttachRig : Behaviour
                 continue;
             }
 
-            var bone = _parentJoint.FindDeep(joint.GameObject.Name);
+            var bone = FindBone(_parentJoint, joint.GameObject.Name, own);
             if (bone is null)
             {
                 DevLog.Warning("[" + GameObject.Name + "] Missing prop joint (" + joint.GameObject.Name + ") in main", this);
@@ -42,6 +43,34 @@ public class AttachRig : Behaviour
             joint.LocalPosition = Vector3.Zero;
             joint.LocalRotation = Quaternion.Identity;
         }
+    }
+
+    // Breadth first like the usual deep search, but never into the prop's own joints: once moved under the
+    // skeleton they would otherwise be found for themselves and parented under their own descendants.
+    private static Transform? FindBone(Transform root, string name, HashSet<Transform> prop)
+    {
+        var queue = new Queue<Transform>();
+        queue.Enqueue(root);
+        while (queue.Count > 0)
+        {
+            var t = queue.Dequeue();
+            if (prop.Contains(t))
+            {
+                continue;
+            }
+
+            if (t.GameObject.Name == name)
+            {
+                return t;
+            }
+
+            for (var i = 0; i < t.ChildCount; i++)
+            {
+                queue.Enqueue(t.GetChild(i));
+            }
+        }
+
+        return null;
     }
 
     private static void Collect(Transform t, List<Transform> into)
