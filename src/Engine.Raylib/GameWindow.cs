@@ -36,9 +36,9 @@ public sealed class GameWindow
     /// <summary>Opens the window and runs frames until it is closed or the frame limit is reached; returns the process exit code.</summary>
     public int Run()
     {
-        if (!DisplayCheck.HasDisplay())
+        if (DisplayCheck.Problem() is { } problem)
         {
-            Log.Error("No display found (neither DISPLAY nor WAYLAND_DISPLAY is set). Run with --headless to play without a window, or under a virtual display: xvfb-run -a dotnet run --project src/Stockade");
+            Log.Error(problem);
             return NoDisplayExitCode;
         }
 
