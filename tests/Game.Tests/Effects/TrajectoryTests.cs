@@ -77,7 +77,12 @@ public class TrajectoryTests
     [Fact]
     public void Dots_fade_by_the_delta_down_to_the_floor_and_sit_on_the_points()
     {
+        var launcher = _world.CreateObject("launcher");
+        launcher.Transform.Position = new Vector3(4, 0, 0);
         var t = Arc();
+        t.Transform.SetParent(launcher.Transform, false);
+        t.Transform.LocalPosition = new Vector3(0, 1.5f, -2);
+        t.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
         t.resolution = 6;
         _world.Step(1);
 
@@ -87,7 +92,8 @@ public class TrajectoryTests
         {
             var dot = t.dotsGO[k];
             Assert.True(dot.ActiveSelf);
-            Assert.Equal(t.lineRenderer!.GetPosition(k), dot.Transform.LocalPosition);
+            Assert.Same(launcher.Transform, dot.Transform.Parent);
+            Assert.True(Vector3.Distance(t.lineRenderer!.WorldPoint(k), dot.Transform.Position) < 1e-4f, $"dot {k} is off the line");
             Assert.Equal(new Vector3(0.15f), dot.Transform.LocalScale);
             Assert.Equal(0.4f, dot.GetComponent<MeshRenderer>()!.Material.Color.G, 5);
         }

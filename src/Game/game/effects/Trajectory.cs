@@ -180,8 +180,10 @@ public class Trajectory : Behaviour
                 return;
             }
 
+            // The dot sits on the drawn point wherever the arc is placed under its parent; read in the parent's
+            // frame instead, dots would leave the line as soon as the arc is offset or turned.
             dot.Transform.SetParent(Transform.Parent, true);
-            dot.Transform.LocalPosition = points[k];
+            dot.Transform.Position = Transform.TransformPoint(points[k]);
             dot.Transform.LocalScale = new Vector3(radius);
             if (dot.GetComponent<MeshRenderer>() is { } r)
             {
