@@ -53,6 +53,7 @@ public sealed class GameWindow
 
         try
         {
+            WindowIcon.Apply(_settings.IconPath);
             Rl.SetExitKey(KeyboardKey.Null);
             Rl.SetTargetFPS(60);
             Rl.SetWindowMinSize(90, 160);
@@ -110,6 +111,11 @@ public sealed class GameWindow
             }
 
             Rl.EndDrawing();
+            if (FrameCount == 1)
+            {
+                StartupTime.Report("First frame shown");
+            }
+
             if (last)
             {
                 break;
