@@ -56,6 +56,7 @@ public sealed class GameWindow
 
         try
         {
+            WindowIcon.Apply(_settings.IconPath);
             Rl.SetExitKey(KeyboardKey.Null);
             Rl.SetTargetFPS(60);
             Rl.SetWindowMinSize(90, 160);
@@ -94,6 +95,7 @@ public sealed class GameWindow
             }
 
             _input.Poll(view, RenderScale(renderWidth, renderHeight), _world.Input.Writer);
+            _world.Focus.SetFocused(Rl.IsWindowFocused());
             _world.Tick(Rl.GetFrameTime());
             FrameCount++;
             var last = _settings.MaxFrames is { } max && FrameCount >= max;
@@ -114,6 +116,11 @@ public sealed class GameWindow
             }
 
             Rl.EndDrawing();
+            if (FrameCount == 1)
+            {
+                StartupTime.Report("First frame shown");
+            }
+
             if (last)
             {
                 break;
