@@ -130,7 +130,7 @@ public class EnemyWaveControllerTests
     {
         var rig = new WaveRig(null, 1, Config(1, 9, waveTime: 3.5f, perTick: 5, max: 7));
         rig.AddWall(new Vector3(0f, 0f, 8f));
-        using var log = new Stockade.Engine.TestLogSink();
+        using var log = new TestLogSink();
         rig.Enemy.Step();
         rig.Start.Raise();
 
@@ -284,8 +284,8 @@ public class EnemyWaveControllerTests
     [Fact]
     public void A_day_without_a_configuration_still_gets_a_wave_and_says_so()
     {
-        using var log = new Stockade.Engine.TestLogSink();
         var rig = new WaveRig(null, 7, Config(1, 3, waveTime: 1f, perTick: 1), Config(4, 5, waveTime: 1.5f, perTick: 1));
+        using var log = new TestLogSink();
         rig.AddWall(new Vector3(0f, 0f, 8f));
         rig.Enemy.Step();
         Assert.Contains("Wasn't able to find wave configuration for the wave day => 7", log.Messages(LogLevel.Error));
@@ -303,8 +303,8 @@ public class EnemyWaveControllerTests
     [Fact]
     public void With_an_empty_table_the_built_in_wave_runs()
     {
-        using var log = new Stockade.Engine.TestLogSink();
         var rig = new WaveRig(null, 1);
+        using var log = new TestLogSink();
         rig.Enemy.Step();
         rig.Start.Raise();
 
