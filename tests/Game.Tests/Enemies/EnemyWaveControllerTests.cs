@@ -262,6 +262,29 @@ public class EnemyWaveControllerTests
     }
 
     [Fact]
+    public void With_no_wall_to_go_for_an_enemy_walks_to_the_player_before_it_strikes()
+    {
+        var rig = new WaveRig(null, 1, Config(1, 9, waveTime: 30f, perTick: 1, max: 1));
+        rig.Player.Transform.Position = new Vector3(0f, 0f, 0f);
+        var blows = 0;
+        PlayerController.OnPlayerDies.Add(() => blows++);
+        rig.Player.currentHealth = 1f;
+        rig.Enemy.Step();
+        rig.Start.Raise();
+        rig.Enemy.StepUntil(() => rig.Controller.spawnedEnemies.Count > 0, 2f, "the spawn");
+        var enemy = rig.Controller.spawnedEnemies[0];
+        Assert.Same(rig.Player, enemy.CurrentTarget);
+
+        rig.Enemy.Step(50);
+        Assert.Equal(0, blows);
+        Assert.False(enemy.CanAttack);
+        Assert.True(Vector3.Distance(enemy.Transform.Position, Spawn) > 1f, "the enemy should be on its way");
+
+        rig.Enemy.StepUntil(() => blows > 0, 10f, "the blow on the player");
+        Assert.True(Vector3.Distance(enemy.Transform.Position, rig.Player.Transform.Position) < 0.6f);
+    }
+
+    [Fact]
     public void A_spawn_point_with_no_range_places_enemies_exactly_at_its_point_and_offset()
     {
         var c = Config(1, 9, perTick: 3, max: 3);
