@@ -112,6 +112,24 @@ public sealed class MainSceneWaveTests
     }
 
     [Fact]
+    public void The_wave_bar_shows_only_during_the_fight_and_pops_in()
+    {
+        var scene = new Scene();
+        var bar = scene.Assets.WaveLinks.FillImage!.Transform.Parent!;
+        Assert.False(bar.GameObject.ActiveInHierarchy);
+
+        scene.StartFight(down: null);
+        Assert.True(bar.GameObject.ActiveInHierarchy);
+        Assert.True(bar.LocalScale.X < 0.7f);
+        scene.World.Step(30);
+        Assert.Equal(1f, bar.LocalScale.X, 3);
+        Assert.InRange(scene.Assets.WaveLinks.FillImage.FillAmount, 0.01f, 0.1f);
+
+        scene.Assets.GameplayStart.Raise();
+        Assert.False(bar.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void A_wave_through_a_destroyed_wall_fells_the_player_and_the_level_fails()
     {
         var scene = new Scene();
