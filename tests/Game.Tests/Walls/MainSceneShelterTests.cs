@@ -150,4 +150,30 @@ public sealed class MainSceneShelterTests
         Assert.True(play.Shelter.isInside);
         Assert.Equal(new[] { false, true }, closable);
     }
+
+    [Fact]
+    public void Blows_a_felled_wall_and_a_rebuilt_wall_are_heard_and_a_felled_one_is_felt()
+    {
+        var play = Start();
+        var assets = play.Game.Assets;
+        var sounds = new List<string>();
+        var pulses = new List<int>();
+        assets.PlaySound.Register(set => sounds.Add(set.Name));
+        assets.Vibrate.Register(pulses.Add);
+        var wall = play.Shelter.ShelterWalls.First(w => w.CurrentState == WallState.Full);
+
+        Assert.True(wall.Hit(4f));
+        Assert.True(wall.Hit(4f));
+        Assert.False(wall.Hit(4f));
+        Assert.Equal(new[] { "WallHit", "WallHit", "WallBroken" }, sounds);
+        Assert.Equal(new[] { (int)HapticPattern.HeavyImpact }, pulses);
+
+        sounds.Clear();
+        assets.LogsCollected.Value = 10;
+        var outward = Vector3.Normalize(wall.Transform.Position with { Y = 0f });
+        Assert.True(play.Walk(wall.Transform.Position + outward * 1.3f), "the player could not reach the wall");
+        play.Wait(WallCosts.Default.DestroyedTime + 1f);
+        Assert.Equal(WallState.Full, wall.CurrentState);
+        Assert.Single(sounds, s => s == "WallFixed");
+    }
 }
