@@ -176,4 +176,30 @@ public sealed class MainSceneShelterTests
         Assert.Equal(WallState.Full, wall.CurrentState);
         Assert.Single(sounds, s => s == "WallFixed");
     }
+
+    [Fact]
+    public void The_same_seed_starts_the_level_with_the_same_walls_down_and_a_reload_leaves_one_shelter_listening()
+    {
+        static string Draw(Play play) => string.Join(",", play.Shelter.ShelterWalls.Select(w => w.CurrentState));
+
+        var first = Start();
+        var drawn = Draw(first);
+        var listeners = Wall.OnWallFixed.Count;
+        Assert.Equal(2, listeners);
+
+        first.World.LoadScene(MainScene.Name);
+        first.World.Step(10);
+        Assert.Equal(listeners, Wall.OnWallFixed.Count);
+        Assert.Single(FindAll<Shelter>(first.World));
+
+        var again = Start();
+        Assert.Equal(drawn, Draw(again));
+    }
+
+    private static List<T> FindAll<T>(World world) where T : Component
+    {
+        var found = new List<T>();
+        world.FindObjectsOfType(found);
+        return found;
+    }
 }
