@@ -51,7 +51,7 @@ public static class GameLauncher
 
             CompositionRoot.Register(world);
             world.LoadSceneNow(options.Scene);
-            DevLog.Info($"Stockade {typeof(GameLauncher).Assembly.GetName().Version} started ({(options.Headless ? "headless" : "window")}), data in '{dataDir}'.");
+            DevLog.Info($"{GameVersion.Title} started ({(options.Headless ? "headless" : "window")}), data in '{dataDir}'.");
             return options.Headless ? RunHeadless(world, options) : RunWindow(world, options);
         }
         finally
@@ -91,6 +91,10 @@ public static class GameLauncher
             {
                 world.Tick(HeadlessDelta);
                 frames++;
+                if (frames == 1)
+                {
+                    StartupTime.Report("First headless frame run");
+                }
             }
 
             DevLog.Info($"Headless run finished after {frames} frames ({world.Time.TimeSinceStart:0.00} s of game time).");
@@ -111,6 +115,7 @@ public static class GameLauncher
             MaxFrames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             WindowSize = options.WindowSize,
+            Title = GameVersion.Title,
         });
         return window.Run();
     }

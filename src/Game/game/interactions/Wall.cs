@@ -93,6 +93,7 @@ public class Wall : BaseInteraction, IAttackable
     private bool _warnedNoVisual;
     private bool _warnedNoLabel;
     private bool _warnedNoPlayer;
+    private bool _warnedNoAnimator;
 
     /// <summary>The state now.</summary>
     public WallState CurrentState => currentState;
@@ -156,6 +157,7 @@ public class Wall : BaseInteraction, IAttackable
         {
             currentHealth = 0f;
             SetState(WallState.Destroyed);
+            Struck();
             return false;
         }
 
@@ -170,6 +172,7 @@ public class Wall : BaseInteraction, IAttackable
             percentageCompleted = 0f;
         }
 
+        Struck();
         return true;
     }
 
@@ -472,6 +475,12 @@ public class Wall : BaseInteraction, IAttackable
         StopRoutine();
         if (animator is null)
         {
+            if (!_warnedNoAnimator)
+            {
+                _warnedNoAnimator = true;
+                DevLog.Warning($"Wall '{Name}': the model shown has no animator, so no repair can run on it.", this);
+            }
+
             return;
         }
 
@@ -557,6 +566,9 @@ public class Wall : BaseInteraction, IAttackable
 
         DevLog.Info("Called End Callback!", this);
     }
+
+    // The model shown after the blow gives a short squash.
+    private void Struck() => currentVisual?.GetComponent<WallVisualEvents>()?.Struck();
 
     private int HealthLabel(float fraction) => Math.Min((int)maxHealth, Math.Max(1, (int)(maxHealth * fraction)));
 

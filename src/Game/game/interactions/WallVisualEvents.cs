@@ -1,3 +1,4 @@
+using System.Numerics;
 using Stockade.Engine;
 
 /// <summary>
@@ -15,9 +16,22 @@ public class WallVisualEvents : Behaviour
     /// <summary>Particles per puff.</summary>
     public int dustPerPuff = 10;
 
+    /// <summary>Called after each blow the wall takes while this model shows (for the scene's sound and haptics).</summary>
+    public CallbackList struck = new();
+
     /// <summary>End of a damage stage.</summary>
     public void Stop() => wall?.Stop();
 
     /// <summary>A piece lands while the wall is rebuilt.</summary>
     public void Dust() => dust?.Emit(dustPerPuff);
+
+    /// <summary>A blow landed: a short squash of the whole model, so every hit reads even between damage stages.</summary>
+    public void Struck()
+    {
+        var t = Transform;
+        World.Tweens.Kill(t);
+        t.LocalScale = Vector3.One;
+        t.TweenPunchScale(new Vector3(0.05f, -0.08f, 0.05f), 0.25f, 6, 0.5f);
+        struck.Invoke();
+    }
 }
