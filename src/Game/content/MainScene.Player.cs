@@ -232,12 +232,12 @@ public static class PlayerBuilder
         fx.Looping = false;
         fx.Duration = 0.3f;
         fx.RateOverTime = 0f;
-        fx.Bursts.Add(new ParticleBurst(0f, 14));
+        fx.Bursts.Add(new ParticleBurst(0f, 18));
         fx.SimulationSpace = ParticleSimulationSpace.World;
         fx.MaxParticles = 60;
         fx.StartLifetime = 0.7f;
         fx.StartSpeed = 3.8f;
-        fx.StartSize = 0.14f;
+        fx.StartSize = 0.2f;
         fx.ConeAngle = 70f;
         fx.GravityModifier = 1.1f;
         fx.StartColor = GameArt.WoodEnd;
