@@ -84,7 +84,7 @@ public sealed class MainScenePlayerTests
 
         Assert.True(player.playerAnimator.animator.GetCurrentAnimatorStateInfo().IsName("Chop"));
         Assert.True(chips > 0);
-        Assert.True(Vector3.Distance(player.chopFx.Transform.Position, tree.Transform.Position + new Vector3(0f, 0.5f, 0f)) < 1e-3f);
+        Assert.True(Vector3.Distance(player.chopFx!.Transform.Position, tree.Transform.Position + new Vector3(0f, 0.5f, 0f)) < 1e-3f);
 
         world.Step(60 * 5);
         Assert.True(tree.isCollect);
