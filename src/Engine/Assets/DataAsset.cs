@@ -25,13 +25,15 @@ public abstract class DataAsset
         }
     }
 
-    /// <summary>Number of assets the registry holds (live or not yet pruned), for leak checks.</summary>
+    /// <summary>Number of assets the registry holds once entries of collected assets are pruned, for leak checks.</summary>
     public static int RegisteredCount
     {
         get
         {
             lock (Loaded)
             {
+                // Pruned here too, or the figure would depend on where the list is in its doubling cycle.
+                Loaded.RemoveAll(static w => !w.TryGetTarget(out _));
                 return Loaded.Count;
             }
         }
