@@ -161,4 +161,40 @@ public sealed class WallDamageTests
         rig.Wall.Hit();
         Assert.Equal(8f, target._health);
     }
+
+    [Fact]
+    public void A_wall_without_a_state_table_takes_states_blows_and_visits_without_failing()
+    {
+        var world = TestWorld.Create();
+        var rig = new WallRig(world, logs: 5);
+        var bare = world.Instantiate(new Template("Bare", root =>
+        {
+            var wall = root.AddComponent<Wall>();
+            wall.interactionTags.Add("Player");
+            root.AddComponent<BoxCollider>().IsTrigger = true;
+        })).GetComponent<Wall>()!;
+        bare.Transform.Position = rig.Player.Controller.Transform.Position;
+
+        foreach (var state in new[] { WallState.Full, WallState.Broken, WallState.Damaged, WallState.Destroyed, WallState.Full })
+        {
+            bare.SetState(state);
+            Assert.Equal(state, bare.CurrentState);
+        }
+
+        world.Step(5);
+        Assert.True(bare.isIntercting);
+        Assert.Equal(0f, bare._maxHealth);
+        Assert.False(bare.Hit(2f));
+        Assert.Equal(WallState.Destroyed, bare.CurrentState);
+
+        // A visit with logs finds nothing to repair with and takes nothing.
+        rig.Player.Controller.Transform.Position = WallRig.Away + new System.Numerics.Vector3(0f, 0f, -10f);
+        world.Step(3);
+        rig.Player.Controller.Transform.Position = bare.Transform.Position;
+        world.Step(60);
+        Assert.True(bare.isIntercting);
+        Assert.False(bare.isFixing);
+        Assert.Equal(5, rig.Logs);
+        Assert.Null(bare.stateFeedback);
+    }
 }
