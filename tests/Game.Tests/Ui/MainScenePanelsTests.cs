@@ -81,6 +81,8 @@ public sealed class MainScenePanelsTests : IDisposable
         UiFixtures.Click(world, game.ImageOf("SoundToggle"));
         Assert.False(game.Assets.AudioStatus.Value);
         Assert.Equal("SoundOff", icon.Sprite!.Name);
+        Assert.Equal("Sound: off", game.Find("SoundToggle").GetComponentInChildren<Text>()!.Value);
+        Assert.Equal("Vibration: on", game.Find("VibrationToggle").GetComponentInChildren<Text>()!.Value);
 
         UiFixtures.Click(world, game.ImageOf("ResumeButton"));
         Assert.False(panel.ActiveSelf);
