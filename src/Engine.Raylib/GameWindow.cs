@@ -36,9 +36,9 @@ public sealed class GameWindow
     /// <summary>Opens the window and runs frames until it is closed or the frame limit is reached; returns the process exit code.</summary>
     public int Run()
     {
-        if (!DisplayCheck.HasDisplay())
+        if (DisplayCheck.Problem() is { } problem)
         {
-            Log.Error("No display found (neither DISPLAY nor WAYLAND_DISPLAY is set). Run with --headless to play without a window, or under a virtual display: xvfb-run -a dotnet run --project src/Stockade");
+            Log.Error(problem);
             return NoDisplayExitCode;
         }
 
@@ -53,6 +53,7 @@ public sealed class GameWindow
 
         try
         {
+            WindowIcon.Apply(_settings.IconPath);
             Rl.SetExitKey(KeyboardKey.Null);
             Rl.SetTargetFPS(60);
             Rl.SetWindowMinSize(90, 160);
@@ -110,6 +111,11 @@ public sealed class GameWindow
             }
 
             Rl.EndDrawing();
+            if (FrameCount == 1)
+            {
+                StartupTime.Report("First frame shown");
+            }
+
             if (last)
             {
                 break;

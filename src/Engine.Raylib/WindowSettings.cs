@@ -24,6 +24,9 @@ public sealed record WindowSettings
     /// <summary>The TrueType font used for all text.</summary>
     public string FontPath { get; init; } = Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans.ttf");
 
+    /// <summary>The window's icon, a PNG; null or a missing file keeps the system's default.</summary>
+    public string? IconPath { get; init; } = Path.Combine(AppContext.BaseDirectory, "content", "icon", "stockade.png");
+
     /// <summary>Whether to show the frame rate in the view's top-left corner.</summary>
     public bool ShowFrameRate { get; init; } = true;
 }

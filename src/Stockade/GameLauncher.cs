@@ -20,9 +20,9 @@ public static class GameLauncher
         ProgressionAnalytics? analytics = null;
         try
         {
-            if (!options.Headless && !DisplayCheck.HasDisplay())
+            if (!options.Headless && DisplayCheck.Problem() is { } problem)
             {
-                DevLog.Error("No display found (neither DISPLAY nor WAYLAND_DISPLAY is set). Run with --headless to play without a window, or under a virtual display: xvfb-run -a dotnet run --project src/Stockade");
+                DevLog.Error(problem);
                 return GameWindow.NoDisplayExitCode;
             }
 
@@ -51,7 +51,7 @@ public static class GameLauncher
 
             CompositionRoot.Register(world);
             world.LoadSceneNow(options.Scene);
-            DevLog.Info($"Stockade {typeof(GameLauncher).Assembly.GetName().Version} started ({(options.Headless ? "headless" : "window")}), data in '{dataDir}'.");
+            DevLog.Info($"{GameVersion.Title} started ({(options.Headless ? "headless" : "window")}), data in '{dataDir}'.");
             return options.Headless ? RunHeadless(world, options) : RunWindow(world, options);
         }
         finally
@@ -91,6 +91,10 @@ public static class GameLauncher
             {
                 world.Tick(HeadlessDelta);
                 frames++;
+                if (frames == 1)
+                {
+                    StartupTime.Report("First headless frame run");
+                }
             }
 
             DevLog.Info($"Headless run finished after {frames} frames ({world.Time.TimeSinceStart:0.00} s of game time).");
@@ -111,6 +115,7 @@ public static class GameLauncher
             MaxFrames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             WindowSize = options.WindowSize,
+            Title = GameVersion.Title,
         });
         return window.Run();
     }

@@ -14,6 +14,27 @@ public abstract class DataAsset
         }
     }
 
+    /// <summary>Number of assets the registry holds (live or not yet pruned), for leak checks.</summary>
+    public static int RegisteredCount
+    {
+        get
+        {
+            lock (Loaded)
+            {
+                return Loaded.Count;
+            }
+        }
+    }
+
+    [ProcessWideState]
+    private static void ResetRegistry()
+    {
+        lock (Loaded)
+        {
+            Loaded.Clear();
+        }
+    }
+
     /// <summary>The asset's name, for logs and wiring.</summary>
     public string Name { get; set; } = string.Empty;
 

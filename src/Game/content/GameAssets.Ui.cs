@@ -31,9 +31,6 @@ public sealed partial class GameAssets
     /// <summary>Show the lose panel (after its delay).</summary>
     public Signal LoseScreenShown { get; } = new() { Name = "LoseScreenShown" };
 
-    /// <summary>The player really moved: the tutorial goes away.</summary>
-    public Signal HideTutorial { get; } = new() { Name = "HideTutorial" };
-
     /// <summary>The level-change transition has covered the screen.</summary>
     public Signal TransitionCovered { get; } = new() { Name = "TransitionCovered" };
 

@@ -1,0 +1,69 @@
+#!/usr/bin/env bash
+# The player's build: publish linux-x64, unpack it into a folder with a space in its name, and run it
+# there with no dotnet on the PATH, headless through the main scene and windowed to a screenshot.
+set -euo pipefail
+work="$1/release"
+rm -rf "$work"
+mkdir -p "$work"
+checker=.ci/checks/release_files.py
+fail() { echo "release: $*" >&2; exit 1; }
+
+version="$(dotnet msbuild src/Stockade/Stockade.csproj -nologo -getProperty:Version -p:Configuration=Release)"
+bash scripts/publish.sh --out "$work/out" linux-x64
+archive="$work/out/stockade-$version-linux-x64.tar.gz"
+[ -s "$archive" ] || fail "no archive named for version $version: $(ls "$work/out")"
+
+root="$work/un packed"
+mkdir -p "$root"
+tar -C "$root" -xzf "$archive"
+game="$root/stockade-$version-linux-x64"
+for f in Stockade libraylib.so libSDL3.so stockade.desktop stockade.png install-desktop-entry.sh README.txt \
+    content/fonts/DejaVuSans.ttf content/fonts/LICENSE-DejaVu.txt content/icon/stockade.png; do
+    [ -s "$game/$f" ] || fail "the archive lacks $f"
+done
+ls "$game"/content/audio/*.wav >/dev/null 2>&1 || fail "the archive carries no sounds"
+[ -z "$(find "$game" -name '*.pdb' -o -name '*.dll')" ] || fail "the archive carries loose assemblies or symbols"
+python3 "$checker" same-files src/Stockade/bin/Release/net10.0 "$game"
+python3 "$checker" png "$game/stockade.png" --icon
+grep -qx 'Icon=stockade' "$game/stockade.desktop" || fail "the desktop entry does not name the shipped icon"
+
+# A PATH of everything this machine has, less dotnet, so the runs cannot lean on an installed runtime.
+bin="$work/bin"
+mkdir -p "$bin"
+IFS=: read -ra dirs <<<"$PATH"
+for d in "${dirs[@]}"; do
+    [ -d "$d" ] || continue
+    for t in "$d"/*; do
+        n="$(basename "$t")"
+        [ "$n" = dotnet ] || [ -e "$bin/$n" ] || ln -s "$t" "$bin/$n"
+    done
+done
+player() { env -u DOTNET_ROOT -u DOTNET_HOST_PATH -u MSBuildExtensionsPath PATH="$bin" HOME="$work/home" "$@"; }
+player sh -c '! command -v dotnet' >/dev/null || fail "dotnet is still on the player's PATH"
+
+shown="$(player "$game/Stockade" --version)"
+case "$shown" in "$version" | "$version"+*) ;; *) fail "--version says '$shown', the build is $version" ;; esac
+
+data="$work/headless"
+player "$game/Stockade" --headless --frames 300 --scene main --data-dir "$data"
+grep -q "Stockade $version started (headless)" "$data/stockade.log" || fail "the headless run logged no start"
+grep -q '"progression":"Level 001"' "$data/progression.jsonl" || fail "the headless main scene reported no level start"
+grep -q "Headless run finished after 300 frames" "$data/stockade.log" || fail "the headless run did not finish its frames"
+
+data="$work/window"
+shot="$work/shot.png"
+player xvfb-run -a -s "-screen 0 1280x800x24" "$game/Stockade" --frames 240 --scene main --screenshot "$shot" --data-dir "$data"
+[ -s "$shot" ] || fail "the windowed run wrote no screenshot"
+python3 "$checker" png "$shot"
+! grep -q "window icon" "$data/stockade.log" || fail "the window icon was not found: $(grep 'window icon' "$data/stockade.log")"
+grep "First frame shown" "$data/stockade.log" | sed 's/^.*\] /release: /' || fail "the windowed run logged no first frame"
+
+# The menu entry goes to a scratch data folder and starts the unpacked binary, spaces and all.
+XDG_DATA_HOME="$work/xdg" player sh "$game/install-desktop-entry.sh" >/dev/null
+entry="$work/xdg/applications/stockade.desktop"
+grep -qxF "Exec=\"$game/Stockade\"" "$entry" || fail "the installed desktop entry does not start the game: $(grep Exec "$entry")"
+[ -s "$work/xdg/icons/hicolor/256x256/apps/stockade.png" ] || fail "the icon was not installed"
+if command -v desktop-file-validate >/dev/null 2>&1; then
+    desktop-file-validate "$game/stockade.desktop" "$entry"
+fi
+echo "release: $(du -h "$archive" | cut -f1) $(basename "$archive") runs without dotnet"
