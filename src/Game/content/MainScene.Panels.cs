@@ -193,10 +193,23 @@ public static partial class MainScene
         sounds.response.AddListener(audio.PlaySound);
         Listen(soundObject, assets.Vibrate, pattern => vibration.Custom((HapticPattern)pattern));
 
-        var interactions = soundObject.AddComponent<InteractionSounds>();
-        interactions.playSound = assets.PlaySound;
-        interactions.soundsById["tree"] = assets.Sounds.Chop;
-        interactions.soundsById["wall"] = assets.Sounds.Build;
+        var events = soundObject.AddComponent<GameEventSounds>();
+        events.playSound = assets.PlaySound;
+        events.vibrate = assets.Vibrate;
+        events.soundsById["tree"] = assets.Sounds.Chop;
+        events.soundsById["wall"] = assets.Sounds.Build;
+        events.pickUpSound = assets.Sounds.LogPickUp;
+        events.pickUpHaptic = HapticPattern.LightImpact;
+        events.wallFixedSound = assets.Sounds.WallFixed;
+        events.wallFixedHaptic = HapticPattern.MediumImpact;
+
+        var walls = soundObject.AddComponent<WallSounds>();
+        walls.currentLevel = assets.CurrentLevelObject;
+        walls.isGameStarted = assets.IsGameStarted;
+        walls.playSound = assets.PlaySound;
+        walls.vibrate = assets.Vibrate;
+        walls.hitSound = assets.Sounds.WallHit;
+        walls.brokenSound = assets.Sounds.WallBroken;
     }
 
     private static FadeManagerBehaviour BuildTransition(World world, GameAssets assets)
