@@ -123,13 +123,13 @@ public static partial class MainScene
         Listen(canvasObject, assets.LoseScreenShown, () => losePanel.SetActive(true));
 
         // Level label (top centre of the HUD).
-        var labelObject = ui.Box("LevelLabel", context.Hud.Transform, Anchor(0.5f, 1f), new Vector2(0f, -52f), new Vector2(440f, 116f));
+        var labelObject = ui.Box("LevelLabel", context.Hud.Transform, Anchor(0.5f, 1f), new Vector2(0f, -52f), new Vector2(360f, 116f));
         var pill = labelObject.AddComponent<Image>();
         pill.Sprite = PillSprite;
         pill.Type = ImageType.Sliced;
         pill.Color = PanelColor.WithAlpha(0.92f);
         pill.RaycastTarget = false;
-        var labelText = ui.Label("Text", labelObject.Transform, "level 1", 64f, InkColor);
+        var labelText = ui.Label("Text", labelObject.Transform, "level 1", 60f, InkColor);
         var label = labelObject.AddComponent<UpdateLabelBehaviour>();
         label.label = labelText;
         label.levelPlaying = assets.LevelsPlayed;
