@@ -196,14 +196,14 @@ public static partial class MainScene
         var events = soundObject.AddComponent<GameEventSounds>();
         events.playSound = assets.PlaySound;
         events.vibrate = assets.Vibrate;
-        events.soundsById["tree"] = assets.Sounds.Chop;
         events.soundsById["wall"] = assets.Sounds.Build;
         events.pickUpSound = assets.Sounds.LogPickUp;
         events.pickUpHaptic = HapticPattern.LightImpact;
         events.wallFixedSound = assets.Sounds.WallFixed;
         events.wallFixedHaptic = HapticPattern.MediumImpact;
 
-        var walls = soundObject.AddComponent<WallSounds>();
+        var walls = soundObject.AddComponent<LevelSounds>();
+        walls.chopSound = assets.Sounds.Chop;
         walls.currentLevel = assets.CurrentLevelObject;
         walls.isGameStarted = assets.IsGameStarted;
         walls.playSound = assets.PlaySound;
