@@ -214,8 +214,9 @@ public static partial class MainScene
 
     private static FadeManagerBehaviour BuildTransition(World world, GameAssets assets)
     {
+        // Under the panels: a pause taken while the iris opens freezes it, and the pause panel must show over it.
         var canvasObject = world.CreateObject<RectTransform>("TransitionCanvas");
-        canvasObject.AddComponent<Canvas>().SortOrder = 900;
+        canvasObject.AddComponent<Canvas>().SortOrder = 90;
         var imageObject = world.CreateObject<RectTransform>("TransitionImage", canvasObject.Transform);
         ((RectTransform)imageObject.Transform).SetLayout(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero);
         var image = imageObject.AddComponent<Image>();

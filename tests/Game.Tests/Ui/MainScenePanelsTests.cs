@@ -186,6 +186,17 @@ public sealed class MainScenePanelsTests : IDisposable
         Assert.Equal("level 2", game.Find("LevelLabel").GetComponentInChildren<Text>()!.Value);
         Assert.True(pauseButton.ActiveSelf);
         Assert.False(game.Find("TutorialProps").ActiveSelf);
+
+        // A pause taken while the transition still opens freezes it, and the panel draws over it.
+        Assert.True(transition.Overlay.GameObject.ActiveSelf);
+        world.Focus.SetFocused(false);
+        world.Step(30);
+        Assert.True(game.Find("PausePanel").ActiveSelf);
+        Assert.True(transition.Overlay.GameObject.ActiveSelf);
+        var canvases = world.UI.Canvases.ToList();
+        Assert.True(canvases.IndexOf(game.Find("Panels").GetComponent<Canvas>()!) > canvases.IndexOf(transition.GetComponent<Canvas>()!));
+        world.Focus.SetFocused(true);
+        UiFixtures.Press(world, Key.Escape);
         world.Step(90);
         Assert.False(transition.Overlay.GameObject.ActiveSelf);
         world.Quit();
