@@ -76,6 +76,13 @@ public sealed class MainScenePanelsTests : IDisposable
         Assert.True(game.Assets.PausePanelOpen.Value);
         Assert.Equal(1, game.OneShots("button_click"));
 
+        // The panel pops in on real time although the game is paused.
+        var card = panel.Transform.GetChild(0);
+        Assert.True(card.LocalScale.X < 1f);
+        world.Step(20);
+        Assert.Equal(1f, card.LocalScale.X, 3);
+        Assert.Equal(0.45f, panel.GetComponent<Image>()!.Color.A, 3);
+
         var icon = game.Find("SoundToggle").Transform.GetChild(0).GameObject.GetComponent<Image>()!;
         Assert.Equal("SoundOn", icon.Sprite!.Name);
         UiFixtures.Click(world, game.ImageOf("SoundToggle"));
