@@ -210,6 +210,25 @@ public sealed class MainScenePanelsTests : IDisposable
     }
 
     [Fact]
+    public void The_tutorial_goes_once_the_player_walks()
+    {
+        var game = Run();
+        var world = game.World;
+        var hand = game.Find("TutorialHand");
+        world.Step(30);
+        Assert.True(hand.ActiveSelf);
+
+        // The arrow keys steer the stick as a drag would.
+        world.Input.Writer.SetKey(Key.UpArrow, true);
+        world.Step(10);
+        world.Input.Writer.SetKey(Key.UpArrow, false);
+        world.Step(2);
+        Assert.False(hand.ActiveSelf);
+        Assert.False(game.Find("TutorialTextPanel").ActiveSelf);
+        world.Quit();
+    }
+
+    [Fact]
     public void Losing_shows_the_lose_panel_and_retry_reloads_the_scene_running_and_closed()
     {
         var game = Run();
