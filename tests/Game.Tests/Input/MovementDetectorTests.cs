@@ -164,6 +164,25 @@ public class MovementDetectorTests
         Assert.True(placed.IsDestroyed);
     }
 
+    [Fact]
+    public void Without_a_canvas_the_editing_aid_places_one_and_without_a_joystick_template_it_says_so()
+    {
+        using var sink = new TestLogSink();
+        var d = Detector(HorizontalAction.JoyStick, 0);
+        d.canvasForJoyStick = new Template("JoystickCanvas", root => root.AddComponent<Canvas>());
+        d.OnHorizontalActionsChanged();
+        Assert.NotNull(_world.FindObjectOfType<Canvas>());
+        Assert.Null(d.currentInstantiatedJoyStick);
+        Assert.Single(sink.Messages(LogLevel.Warning));
+
+        d.JoyStickTemplate = new Template("Joystick", root => root.AddComponent<FixedJoystick>());
+        d.OnHorizontalActionsChanged();
+        Assert.Equal(JoystickAxes.Horizontal, d.currentInstantiatedJoyStick!.GetComponent<Joystick>()!.AxisOptions);
+        var canvases = new List<Canvas>();
+        _world.FindObjectsOfType(canvases);
+        Assert.Single(canvases);
+    }
+
     public static TheoryData<HorizontalAction, HorizontalAction, bool> HasFlagCases => new()
     {
         { HorizontalAction.AlwaysLeft | HorizontalAction.JoyStick, HorizontalAction.JoyStick, true },
