@@ -65,11 +65,24 @@ python3 "$checker" png "$shot"
 ! grep -q "window icon" "$data/stockade.log" || fail "the window icon was not found: $(grep 'window icon' "$data/stockade.log")"
 grep "First frame shown" "$data/stockade.log" | sed 's/^.*\] /release: /' || fail "the windowed run logged no first frame"
 
+# Without a display the window cannot open: the player gets a hint and a failing exit code, not a crash.
+if hint="$(env -u DISPLAY -u WAYLAND_DISPLAY PATH="$bin" HOME="$work/home" "$game/Stockade" --frames 1 --data-dir "$work/nodisplay" 2>&1)"; then
+    fail "a windowed run without a display exited 0"
+fi
+grep -q -- "--headless" <<<"$hint" || fail "a windowed run without a display gave no hint: $hint"
+
 # The menu entry goes to a scratch data folder and starts the unpacked binary, spaces and all.
 XDG_DATA_HOME="$work/xdg" player sh "$game/install-desktop-entry.sh" >/dev/null
 entry="$work/xdg/applications/stockade.desktop"
 grep -qxF "Exec=\"$game/Stockade\"" "$entry" || fail "the installed desktop entry does not start the game: $(grep Exec "$entry")"
 [ -s "$work/xdg/icons/hicolor/256x256/apps/stockade.png" ] || fail "the icon was not installed"
+# A folder name a desktop entry cannot hold is refused with a message, not written half-right.
+ln -s "$game" "$work/odd%folder"
+if refusal="$(XDG_DATA_HOME="$work/xdg-odd" player sh "$work/odd%folder/install-desktop-entry.sh" 2>&1)"; then
+    fail "the desktop-entry installer accepted a folder with a % in its name"
+fi
+grep -q "move the game" <<<"$refusal" || fail "the installer's refusal does not say what to do: $refusal"
+[ ! -e "$work/xdg-odd/applications/stockade.desktop" ] || fail "a refused install still wrote an entry"
 if ! command -v desktop-file-validate >/dev/null 2>&1 && command -v apt-get >/dev/null 2>&1; then
     DEBIAN_FRONTEND=noninteractive apt-get install -y -qq desktop-file-utils >/dev/null 2>&1 ||
         { apt-get update -qq >/dev/null 2>&1 && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq desktop-file-utils >/dev/null 2>&1; } || true

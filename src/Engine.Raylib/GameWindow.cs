@@ -38,7 +38,7 @@ public sealed class GameWindow
     {
         if (!DisplayCheck.HasDisplay())
         {
-            Log.Error("No display found (neither DISPLAY nor WAYLAND_DISPLAY is set). Run with --headless to play without a window, or under a virtual display: xvfb-run -a dotnet run --project src/Stockade");
+            Log.Error($"No display found (neither DISPLAY nor WAYLAND_DISPLAY is set). Run with --headless to play without a window, or under a virtual display: xvfb-run -a \"{Environment.ProcessPath ?? "Stockade"}\"");
             return NoDisplayExitCode;
         }
 

@@ -22,7 +22,7 @@ public static class GameLauncher
         {
             if (!options.Headless && !DisplayCheck.HasDisplay())
             {
-                DevLog.Error("No display found (neither DISPLAY nor WAYLAND_DISPLAY is set). Run with --headless to play without a window, or under a virtual display: xvfb-run -a dotnet run --project src/Stockade");
+                DevLog.Error($"No display found (neither DISPLAY nor WAYLAND_DISPLAY is set). Run with --headless to play without a window, or under a virtual display: xvfb-run -a \"{Environment.ProcessPath ?? "Stockade"}\"");
                 return GameWindow.NoDisplayExitCode;
             }
 
