@@ -65,6 +65,25 @@ python3 "$checker" png "$shot"
 ! grep -q "window icon" "$data/stockade.log" || fail "the window icon was not found: $(grep 'window icon' "$data/stockade.log")"
 grep "First frame shown" "$data/stockade.log" | sed 's/^.*\] /release: /' || fail "the windowed run logged no first frame"
 
+# The window's title carries the version; read it off the virtual display where the X tools exist.
+if command -v xwininfo >/dev/null 2>&1; then
+    titles="$(player xvfb-run -a -s "-screen 0 1280x800x24" sh -c '
+        "$0" --frames 900 --data-dir "$1" >/dev/null 2>&1 &
+        game=$!
+        for _ in $(seq 50); do
+            xwininfo -root -tree 2>/dev/null | grep -q "\"Stockade" && break
+            sleep 0.2
+        done
+        xwininfo -root -tree 2>/dev/null | grep -o "\"Stockade[^\"]*\"" | sort -u
+        kill "$game" 2>/dev/null
+        wait "$game" 2>/dev/null
+        true' "$game/Stockade" "$work/title")"
+    grep -qxF "\"Stockade $version\"" <<<"$titles" || fail "the window's title is not 'Stockade $version' (saw: ${titles:-no window})"
+    echo "release: window title \"Stockade $version\""
+else
+    echo "release: xwininfo is not installed; the window title was not read" >&2
+fi
+
 # Without a display the window cannot open: the player gets a hint and a failing exit code, not a crash.
 if hint="$(env -u DISPLAY -u WAYLAND_DISPLAY PATH="$bin" HOME="$work/home" "$game/Stockade" --frames 1 --data-dir "$work/nodisplay" 2>&1)"; then
     fail "a windowed run without a display exited 0"
