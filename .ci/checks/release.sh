@@ -7,6 +7,15 @@ rm -rf "$work"
 mkdir -p "$work"
 checker=.ci/checks/release_files.py
 fail() { echo "release: $*" >&2; exit 1; }
+# Installs a Debian package for a check tool when it is missing; the check skips that part if it cannot.
+want() {
+    command -v "$1" >/dev/null 2>&1 && return 0
+    command -v apt-get >/dev/null 2>&1 || return 0
+    DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "$2" >/dev/null 2>&1 ||
+        { apt-get update -qq >/dev/null 2>&1 && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "$2" >/dev/null 2>&1; } || true
+}
+want xwininfo x11-utils
+want desktop-file-validate desktop-file-utils
 
 version="$(dotnet msbuild src/Stockade/Stockade.csproj -nologo -getProperty:Version -p:Configuration=Release)"
 bash scripts/publish.sh --out "$work/out" linux-x64
@@ -102,10 +111,6 @@ if refusal="$(XDG_DATA_HOME="$work/xdg-odd" player sh "$work/odd%folder/install-
 fi
 grep -q "move the game" <<<"$refusal" || fail "the installer's refusal does not say what to do: $refusal"
 [ ! -e "$work/xdg-odd/applications/stockade.desktop" ] || fail "a refused install still wrote an entry"
-if ! command -v desktop-file-validate >/dev/null 2>&1 && command -v apt-get >/dev/null 2>&1; then
-    DEBIAN_FRONTEND=noninteractive apt-get install -y -qq desktop-file-utils >/dev/null 2>&1 ||
-        { apt-get update -qq >/dev/null 2>&1 && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq desktop-file-utils >/dev/null 2>&1; } || true
-fi
 if command -v desktop-file-validate >/dev/null 2>&1; then
     desktop-file-validate "$game/stockade.desktop" "$entry" || fail "the desktop entry is not valid"
 else
