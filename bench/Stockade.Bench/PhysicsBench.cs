@@ -4,7 +4,7 @@ using Stockade.Engine;
 
 namespace Stockade.Bench;
 
-/// <summary>One physics step over about a thousand colliders: mostly static, some moving bodies, a few triggers and walking controllers.</summary>
+/// <summary>One physics step over 500 or 1,000 colliders: mostly static, some moving bodies, a few triggers and walking controllers.</summary>
 [MemoryDiagnoser]
 public class PhysicsBench
 {
@@ -14,8 +14,8 @@ public class PhysicsBench
     private PhysicsWorld _physics = null!;
     private int _tick;
 
-    /// <summary>Static colliders besides the ground.</summary>
-    [Params(875)]
+    /// <summary>Static colliders besides the ground and the 124 moving, trigger and walking ones: 375 and 875 make 500 and 1,000 colliders in all.</summary>
+    [Params(375, 875)]
     public int StaticCount { get; set; }
 
     [GlobalSetup]

@@ -36,9 +36,9 @@ public sealed class GameWindow
     /// <summary>Opens the window and runs frames until it is closed or the frame limit is reached; returns the process exit code.</summary>
     public int Run()
     {
-        if (!DisplayCheck.HasDisplay())
+        if (DisplayCheck.Problem() is { } problem)
         {
-            Log.Error($"No display found (neither DISPLAY nor WAYLAND_DISPLAY is set). Run with --headless to play without a window, or under a virtual display: xvfb-run -a \"{Environment.ProcessPath ?? "Stockade"}\"");
+            Log.Error(problem);
             return NoDisplayExitCode;
         }
 
@@ -91,6 +91,7 @@ public sealed class GameWindow
             }
 
             _input.Poll(view, RenderScale(renderWidth, renderHeight), _world.Input.Writer);
+            _world.Focus.SetFocused(Rl.IsWindowFocused());
             _world.Tick(Rl.GetFrameTime());
             FrameCount++;
             var last = _settings.MaxFrames is { } max && FrameCount >= max;

@@ -20,9 +20,9 @@ public static class GameLauncher
         ProgressionAnalytics? analytics = null;
         try
         {
-            if (!options.Headless && !DisplayCheck.HasDisplay())
+            if (!options.Headless && DisplayCheck.Problem() is { } problem)
             {
-                DevLog.Error($"No display found (neither DISPLAY nor WAYLAND_DISPLAY is set). Run with --headless to play without a window, or under a virtual display: xvfb-run -a \"{Environment.ProcessPath ?? "Stockade"}\"");
+                DevLog.Error(problem);
                 return GameWindow.NoDisplayExitCode;
             }
 

@@ -13,6 +13,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly PrimitiveMeshes _meshes;
     private readonly MeshDrawList _drawList = new();
     private readonly ParticleRenderer _particles;
+    private readonly LineDotRenderer _lines = new();
     private RlMaterial _material;
     private bool _warnedNoCamera;
 
@@ -93,6 +94,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
+        _lines.Draw(world, camera.Transform);
         _particles.Draw(world, camera.Transform);
         ui?.DrawWorld(world, camera);
         Rlgl.DrawRenderBatchActive();
@@ -135,6 +137,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Frees the GPU resources.</summary>
     public void Dispose()
     {
+        _lines.Dispose();
         _particles.Dispose();
         _meshes.Dispose();
         _shader.Dispose();

@@ -8,6 +8,10 @@ public sealed class Animator : Behaviour, IStepListMember
     // More passes than this over a tiny looping clip in one frame are skipped, so bad content cannot stall the frame.
     private const int MaxPassesPerStep = 8;
 
+    // Past this many passes a float cannot tell one pass of a looping clip from the next, so the time is
+    // folded back to here: normalised time stays large and finite however long or fast the loop runs.
+    private const float FoldPasses = 1 << 24;
+
     private readonly Dictionary<AnimationClip, BoundClip> _clips = new(ReferenceEqualityComparer.Instance);
     private AnimatorController? _controller;
     private int _boundVersion = -1;
@@ -325,12 +329,24 @@ public sealed class Animator : Behaviour, IStepListMember
     {
         var start = _time;
         var end = start + advance;
+        if (!float.IsFinite(end))
+        {
+            end = float.MaxValue;
+        }
+
         _time = end;
         _poseDirty = true;
         var clip = state.Clip;
         if (clip is not null && clip.Events.Count > 0)
         {
             FireEvents(state, clip, start, end);
+        }
+
+        var length = state.ClipLength;
+        if (state.Loop && _time > FoldPasses * length)
+        {
+            var within = (double)_time - Math.Floor((double)_time / length) * length;
+            _time = (float)(FoldPasses * (double)length + within);
         }
 
         _inclusiveStart = false;
@@ -351,18 +367,20 @@ public sealed class Animator : Behaviour, IStepListMember
             return;
         }
 
-        var first = (int)MathF.Floor(start / length);
-        var last = (int)MathF.Floor(end / length);
-        if (last - first > MaxPassesPerStep)
+        // Pass numbers and offsets in double: a huge step would saturate an int and wrap the pass counter,
+        // and far from zero a float cannot tell where in a pass the step begins or ends.
+        var from = (double)start;
+        var first = Math.Floor(from / length);
+        var last = Math.Floor(end / (double)length);
+        var skipped = !(last - first <= MaxPassesPerStep);
+        var passes = skipped ? MaxPassesPerStep : (int)(last - first);
+        for (var k = 0; k <= passes; k++)
         {
-            first = last - MaxPassesPerStep;
-            start = first * length;
-        }
-
-        for (var k = first; k <= last; k++)
-        {
-            var passStart = k * length;
-            if (!FirePass(state, clip, events, passStart, start - passStart, end - passStart, serial))
+            var passStart = (last - passes + k) * length;
+            // Offsets are clamped into the pass: where even a double cannot place the step, whole passes still fire.
+            var lo = k > 0 ? float.NegativeInfinity : skipped ? 0f : (float)Math.Clamp(from - passStart, 0d, length);
+            var hi = k == passes ? (float)Math.Clamp(end - passStart, 0d, length) : float.PositiveInfinity;
+            if (!FirePass(state, clip, events, (float)passStart, lo, hi, serial))
             {
                 return;
             }

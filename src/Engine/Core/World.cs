@@ -28,6 +28,9 @@ public sealed partial class World
     /// <summary>The world most recently created or ticked; static helpers that need "the game" use it.</summary>
     public static World? Current { get; set; }
 
+    [ProcessWideState]
+    private static void ResetCurrent() => Current = null;
+
     /// <summary>The clock.</summary>
     public GameTime Time { get; } = new();
 

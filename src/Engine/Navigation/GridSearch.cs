@@ -9,7 +9,12 @@ internal sealed class GridSearch
     internal static readonly int[] StepZ = { 0, 0, 1, -1, 1, -1, 1, -1 };
     internal static readonly float[] StepLength = { 1f, 1f, 1f, 1f, MathF.Sqrt(2f), MathF.Sqrt(2f), MathF.Sqrt(2f), MathF.Sqrt(2f) };
 
+    /// <summary>How much heavier than the distance left the search's ordering estimate is, to break ties.</summary>
+    private const float TieBreak = 1e-3f;
+
     private readonly NavGrid _grid;
+    private readonly int[] _offset = new int[8];
+    private readonly float[] _stepCost = new float[8];
     private readonly NavHeap _heap = new();
     private readonly float[] _g;
     private readonly int[] _parent;
@@ -126,10 +131,28 @@ internal sealed class GridSearch
         var gx = goal % w;
         var gz = goal / w;
         var hScale = _grid.CellSize * _grid.MinAreaCost;
+
+        // On open ground many cells share the best estimate; a slightly heavier estimate breaks those ties
+        // toward the goal, so the search runs down one line of them instead of opening the whole band
+        // (a path can come out at most a thousandth longer than the shortest).
+        var hOrder = hScale * (1f + TieBreak);
+        var masks = _grid.StepMasks;
+        var g = _g;
+        var seen = _seen;
+        var closed = _closed;
+        var parent = _parent;
+        var stepCost = _stepCost;
+        var cs = _grid.CellSize;
+        for (var d = 0; d < 8; d++)
+        {
+            _offset[d] = StepZ[d] * w + StepX[d];
+            stepCost[d] = StepLength[d] * cs;
+        }
+
         _heap.Clear();
-        _g[start] = 0f;
-        _parent[start] = -1;
-        _seen[start] = gen;
+        g[start] = 0f;
+        parent[start] = -1;
+        seen[start] = gen;
         var best = start;
         var bestH = Heuristic(start % w, start / w, gx, gz) * hScale;
         _heap.Push(start, bestH);
@@ -138,12 +161,12 @@ internal sealed class GridSearch
         while (_heap.Count > 0)
         {
             var c = _heap.Pop(out _);
-            if (_closed[c] == gen)
+            if (closed[c] == gen)
             {
                 continue;
             }
 
-            _closed[c] = gen;
+            closed[c] = gen;
             if (c == goal)
             {
                 best = c;
@@ -154,7 +177,8 @@ internal sealed class GridSearch
             var cx = c % w;
             var cz = c / w;
             var hc = Heuristic(cx, cz, gx, gz) * hScale;
-            if (hc < bestH || (hc == bestH && _g[c] < _g[best]))
+            var gc = g[c];
+            if (hc < bestH || (hc == bestH && gc < g[best]))
             {
                 bestH = hc;
                 best = c;
@@ -165,34 +189,30 @@ internal sealed class GridSearch
                 break;
             }
 
-            for (var d = 0; d < 8; d++)
+            var mask = (int)masks[c];
+            while (mask != 0)
             {
-                var nx = cx + StepX[d];
-                var nz = cz + StepZ[d];
-                if (!_grid.CanStep(cx, cz, nx, nz))
+                var d = System.Numerics.BitOperations.TrailingZeroCount(mask);
+                mask &= mask - 1;
+                var n = c + _offset[d];
+                if (closed[n] == gen)
                 {
                     continue;
                 }
 
-                var n = nz * w + nx;
-                if (_closed[n] == gen)
+                var ng = gc + stepCost[d] * _grid.CostAt(n);
+                if (seen[n] != gen || ng < g[n])
                 {
-                    continue;
-                }
-
-                var ng = _g[c] + StepLength[d] * _grid.CellSize * _grid.CostAt(n);
-                if (_seen[n] != gen || ng < _g[n])
-                {
-                    _g[n] = ng;
-                    _parent[n] = c;
-                    _seen[n] = gen;
-                    _heap.Push(n, ng + Heuristic(nx, nz, gx, gz) * hScale);
+                    g[n] = ng;
+                    parent[n] = c;
+                    seen[n] = gen;
+                    _heap.Push(n, ng + Heuristic(cx + StepX[d], cz + StepZ[d], gx, gz) * hOrder);
                 }
             }
         }
 
         LastExpansions = expansions;
-        for (var c = best; c >= 0; c = _parent[c])
+        for (var c = best; c >= 0; c = parent[c])
         {
             cells.Add(c);
         }
@@ -202,26 +222,67 @@ internal sealed class GridSearch
     }
 
     /// <summary>Turns a cell path into corners: a corner only where the straight line from the previous corner would leave walkable ground.</summary>
+    /// <remarks>
+    /// Sight is checked only at the cells where the path turns and at its end: a straight run of cells is open
+    /// from any of its own cells, so a long path costs a few checks instead of one from the anchor per cell.
+    /// When a turn is out of sight, the run before it is walked to find the last cell still in sight.
+    /// </remarks>
     public void Smooth(List<int> cells, Vector3 start, Vector3 end, List<Vector3> corners)
     {
         corners.Clear();
         var n = cells.Count;
         var anchor = start;
-        var previous = start;
-        for (var k = 1; k < n; k++)
+        var anchorAt = 0;
+        var seenUpTo = 0;
+        var k = 1;
+        while (k < n)
         {
-            var p = k == n - 1 ? end : _grid.CenterOf(cells[k]);
-            if (!_grid.LineOfSight(anchor.X, anchor.Z, p.X, p.Z))
+            var j = k;
+            while (j < n - 1 && cells[j + 1] - cells[j] == cells[j] - cells[j - 1])
             {
-                corners.Add(previous);
-                anchor = previous;
+                j++;
             }
 
-            previous = p;
+            var p = PointAt(cells, j, end);
+            if (_grid.LineOfSight(anchor.X, anchor.Z, p.X, p.Z))
+            {
+                seenUpTo = j;
+                k = j + 1;
+                continue;
+            }
+
+            while (seenUpTo + 1 < j)
+            {
+                var q = PointAt(cells, seenUpTo + 1, end);
+                if (!_grid.LineOfSight(anchor.X, anchor.Z, q.X, q.Z))
+                {
+                    break;
+                }
+
+                seenUpTo++;
+            }
+
+            if (seenUpTo == anchorAt)
+            {
+                // Not even the next cell is in sight (the start sits off its cell's centre by a blocked corner): step to it.
+                seenUpTo++;
+                if (seenUpTo >= n - 1)
+                {
+                    break;
+                }
+            }
+
+            // The last cell still in sight becomes a corner, and the search for the next one starts from it.
+            anchorAt = seenUpTo;
+            anchor = PointAt(cells, anchorAt, end);
+            corners.Add(anchor);
+            k = anchorAt + 1;
         }
 
         corners.Add(end);
     }
+
+    private Vector3 PointAt(List<int> cells, int k, Vector3 end) => k == cells.Count - 1 ? end : _grid.CenterOf(cells[k]);
 
     /// <summary>Starts a flow field at a goal; cells are settled on demand by <see cref="Settle"/>, nearest first.</summary>
     public void BeginField(FlowField field, int goal)
@@ -239,45 +300,52 @@ internal sealed class GridSearch
         field.Heap.Push(goal, 0f);
     }
 
-    /// <summary>Runs the field's Dijkstra on until <paramref name="cell"/> is settled (or the region is exhausted); true when it is.</summary>
-    /// <remarks>A crowd gathered near its goal only pays for the cells around it; a far agent extends the field as far as it needs.</remarks>
-    public bool Settle(FlowField field, int cell)
+    /// <summary>Runs the field's Dijkstra on until <paramref name="cell"/> is settled, the region is exhausted, or <paramref name="budget"/> cells have been settled.</summary>
+    /// <remarks>
+    /// A crowd gathered near its goal only pays for the cells around it; a far agent extends the field as far
+    /// as it needs. The budget is shared by every field in a step, so a field rebuilt across the whole map
+    /// is spread over a few steps instead of landing in one.
+    /// </remarks>
+    public SettleResult Settle(FlowField field, int cell, ref int budget)
     {
         var gen = field.BuildId;
         var done = field.Done;
         if (done[cell] == gen)
         {
-            return true;
+            return SettleResult.Settled;
         }
 
         var dist = field.Dist;
         var toward = field.Toward;
         var stamp = field.Stamp;
         var heap = field.Heap;
-        var w = _grid.Width;
+        var masks = _grid.StepMasks;
+        var offset = Offsets();
         while (heap.Count > 0)
         {
+            if (budget <= 0)
+            {
+                return SettleResult.Pending;
+            }
+
             var c = heap.Pop(out var key);
             if (done[c] == gen)
             {
                 continue;
             }
 
+            budget--;
             done[c] = gen;
             field.Settled++;
             var cost = _grid.CostAt(c) * _grid.CellSize;
-            var cx = c % w;
-            var cz = c / w;
-            for (var d = 0; d < 8; d++)
+            var mask = (int)masks[c];
+            while (mask != 0)
             {
-                var nx = cx + StepX[d];
-                var nz = cz + StepZ[d];
-                if (!_grid.CanStep(cx, cz, nx, nz))
-                {
-                    continue;
-                }
+                var d = System.Numerics.BitOperations.TrailingZeroCount(mask);
+                mask &= mask - 1;
 
-                var n = nz * w + nx;
+                // Steps are symmetric: c may step to n exactly when n may step back to c.
+                var n = c + offset[d];
                 if (done[n] == gen)
                 {
                     continue;
@@ -296,11 +364,23 @@ internal sealed class GridSearch
 
             if (c == cell)
             {
-                return true;
+                return SettleResult.Settled;
             }
         }
 
-        return false;
+        return SettleResult.Unreachable;
+    }
+
+    /// <summary>The index offsets of the eight steps on this grid.</summary>
+    private int[] Offsets()
+    {
+        var w = _grid.Width;
+        for (var d = 0; d < 8; d++)
+        {
+            _offset[d] = StepZ[d] * w + StepX[d];
+        }
+
+        return _offset;
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);

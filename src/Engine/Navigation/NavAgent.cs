@@ -55,7 +55,7 @@ public sealed class NavAgent : Behaviour
     /// <summary>Where the agent is going: once planned, the reachable point nearest the requested one; the agent's own position when it has none.</summary>
     public Vector3 Destination
     {
-        get => !HasDestination ? Transform.Position : Planned && !DestDirty ? Resolved : Requested;
+        get => !HasDestination ? Transform.Position : State.Planned && !State.DestDirty ? State.Resolved : State.Requested;
         set => SetDestination(value);
     }
 
@@ -63,10 +63,10 @@ public sealed class NavAgent : Behaviour
     public bool HasDestination { get; private set; }
 
     /// <summary>True once a path toward the destination exists.</summary>
-    public bool HasPath => HasDestination && Planned;
+    public bool HasPath => HasDestination && State.Planned;
 
     /// <summary>True while a new destination waits for its plan (the next navigation step).</summary>
-    public bool PathPending => HasDestination && (DestDirty || NeedsPlan);
+    public bool PathPending => HasDestination && (State.DestDirty || State.NeedsPlan);
 
     /// <summary>Whether the current path reaches the requested destination or stops short of it.</summary>
     public NavPathStatus PathStatus { get; internal set; } = NavPathStatus.Invalid;
@@ -80,53 +80,11 @@ public sealed class NavAgent : Behaviour
     /// <summary>The point the agent is heading for right now (the next corner of its path).</summary>
     public Vector3 SteeringTarget { get; internal set; }
 
-    internal int Index { get; set; } = -1;
+    /// <summary>The navigation system's bookkeeping for this agent: its request, its plan and where it is along it.</summary>
+    internal NavigationSystem.AgentState State { get; } = new();
 
-    internal bool Passive { get; set; }
-
-    internal Vector3 Requested { get; private set; }
-
-    internal bool DestDirty { get; set; }
-
-    internal bool NeedsPlan { get; set; }
-
-    internal bool Planned { get; set; }
-
-    internal Vector3 Resolved { get; set; }
-
-    internal int ResolvedCell { get; set; } = -1;
-
-    internal Vector3 PlannedRequest { get; set; }
-
-    internal int PlanVersion { get; set; }
-
-    internal int CountedCell { get; set; } = -1;
-
-    internal FlowField? Field { get; set; }
-
-    internal int FieldBuild { get; set; }
-
-    internal List<Vector3> Corners { get; } = new();
-
-    internal int Corner { get; set; }
-
-    internal Vector3 Position { get; set; }
-
-    internal int WrittenVersion { get; set; } = -1;
-
-    internal bool Placed { get; set; }
-
-    internal Vector3 Waypoint { get; set; }
-
-    internal float WaypointRest { get; set; }
-
-    internal bool WaypointFinal { get; set; }
-
-    internal int WaypointCell { get; set; } = -1;
-
-    internal int WaypointBuild { get; set; }
-
-    internal bool WaypointDirty { get; set; }
+    /// <summary>The shared flow field the agent follows, if any.</summary>
+    internal FlowField? Field => State.Field;
 
     /// <summary>Sets the destination; the path is planned in the next navigation step. False (and logged) for a point that is not finite.</summary>
     public bool SetDestination(Vector3 point)
@@ -137,14 +95,14 @@ public sealed class NavAgent : Behaviour
             return false;
         }
 
-        if (HasDestination && point == Requested)
+        if (HasDestination && point == State.Requested)
         {
             return true;
         }
 
-        Requested = point;
+        State.Requested = point;
         HasDestination = true;
-        DestDirty = true;
+        State.DestDirty = true;
         return true;
     }
 
@@ -152,11 +110,11 @@ public sealed class NavAgent : Behaviour
     public void ResetPath()
     {
         HasDestination = false;
-        DestDirty = false;
-        NeedsPlan = false;
-        Planned = false;
-        Field = null;
-        Corners.Clear();
+        State.DestDirty = false;
+        State.NeedsPlan = false;
+        State.Planned = false;
+        State.Field = null;
+        State.Corners.Clear();
         RemainingDistance = 0f;
         World.FindSystem<NavigationSystem>()?.ReleaseGoal(this);
     }

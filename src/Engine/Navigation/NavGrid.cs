@@ -12,6 +12,8 @@ public sealed class NavGrid
     private readonly bool[] _painted;
     private readonly int[] _blockers;
     private readonly float[] _areaCost = new float[AreaCount];
+    private readonly byte[] _stepMasks;
+    private int _stepMaskVersion = -1;
 
     /// <summary>Creates a grid whose corner cell (0, 0) starts at <paramref name="origin"/> (its y is the ground height), all cells walkable land (area 0).</summary>
     public NavGrid(Vector3 origin, float cellSize, int width, int depth)
@@ -36,6 +38,7 @@ public sealed class NavGrid
         _area = new byte[width * depth];
         _painted = new bool[width * depth];
         _blockers = new int[width * depth];
+        _stepMasks = new byte[width * depth];
         Array.Fill(_painted, true);
         Array.Fill(_areaCost, 1f);
         MinAreaCost = 1f;
@@ -202,6 +205,45 @@ public sealed class NavGrid
         if (before != _blockers[index] > 0)
         {
             Version++;
+        }
+    }
+
+    /// <summary>For every cell, bit d set when the step in direction d of <see cref="GridSearch"/>'s table is allowed; rebuilt after a change of walkability.</summary>
+    /// <remarks>The searches read one byte per cell instead of testing up to three cells for each of eight neighbours.</remarks>
+    internal byte[] StepMasks
+    {
+        get
+        {
+            if (_stepMaskVersion != Version)
+            {
+                BuildStepMasks();
+            }
+
+            return _stepMasks;
+        }
+    }
+
+    private void BuildStepMasks()
+    {
+        _stepMaskVersion = Version;
+        for (var z = 0; z < Depth; z++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                var mask = 0;
+                if (IsWalkable(z * Width + x))
+                {
+                    for (var d = 0; d < 8; d++)
+                    {
+                        if (CanStep(x, z, x + GridSearch.StepX[d], z + GridSearch.StepZ[d]))
+                        {
+                            mask |= 1 << d;
+                        }
+                    }
+                }
+
+                _stepMasks[z * Width + x] = (byte)mask;
+            }
         }
     }
 

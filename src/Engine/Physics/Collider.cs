@@ -117,6 +117,23 @@ public abstract class Collider : Behaviour
 
     internal bool Oversized { get; set; }
 
+    /// <summary>The spatial hash's entries for this collider, one per cell it is filed in.</summary>
+    internal int[] CellEntries { get; private set; } = Array.Empty<int>();
+
+    internal int CellEntryCount { get; set; }
+
+    internal void AddCellEntry(int entry)
+    {
+        if (CellEntryCount == CellEntries.Length)
+        {
+            var grown = new int[Math.Max(4, CellEntries.Length * 2)];
+            Array.Copy(CellEntries, grown, CellEntryCount);
+            CellEntries = grown;
+        }
+
+        CellEntries[CellEntryCount++] = entry;
+    }
+
     internal int QueryStamp { get; set; }
 
     /// <summary>Counts shape rebuilds, so the grid can tell whether it must look at this collider again.</summary>

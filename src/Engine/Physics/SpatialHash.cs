@@ -1,6 +1,12 @@
+using System.Runtime.InteropServices;
+
 namespace Stockade.Engine;
 
 /// <summary>A uniform grid of cells, each listing the colliders whose bounds touch it; colliders are re-filed only when their cells change.</summary>
+/// <remarks>
+/// A cell's list is a chain of pooled entries, and each collider remembers its own entries, so filing into a new
+/// cell allocates nothing once the pool has grown and taking a collider out costs the same however crowded its cells are.
+/// </remarks>
 internal sealed class SpatialHash
 {
     /// <summary>Colliders spanning more cells than this (a ground plane) are kept aside and tested by every query.</summary>
@@ -8,7 +14,13 @@ internal sealed class SpatialHash
 
     private const int CoordinateLimit = (1 << 20) - 1;
 
-    private readonly Dictionary<long, List<Collider>> _cells = new();
+    private readonly Dictionary<long, Chain> _cells = new();
+    private Collider?[] _entryCollider = new Collider?[256];
+    private long[] _entryKey = new long[256];
+    private int[] _entryNext = new int[256];
+    private int[] _entryPrev = new int[256];
+    private int _entriesUsed;
+    private int _freeEntry = -1;
     private readonly List<Collider> _oversized = new();
     private float _inverseCellSize;
 
@@ -53,15 +65,27 @@ internal sealed class SpatialHash
             {
                 for (var z = r.Z0; z <= r.Z1; z++)
                 {
+                    // Emptied cells are kept, so an area once visited costs nothing to enter again.
                     var key = Key(x, y, z);
-                    if (!_cells.TryGetValue(key, out var list))
+                    ref var chain = ref CollectionsMarshal.GetValueRefOrAddDefault(_cells, key, out var exists);
+                    if (!exists)
                     {
-                        // Emptied cells are kept, so an area once visited costs nothing to enter again.
-                        list = new List<Collider>(4);
-                        _cells[key] = list;
+                        chain = new Chain(-1, -1);
                     }
 
-                    list.Add(c);
+                    var e = NewEntry(c, key);
+                    _entryPrev[e] = chain.Tail;
+                    if (chain.Tail >= 0)
+                    {
+                        _entryNext[chain.Tail] = e;
+                    }
+                    else
+                    {
+                        chain.Head = e;
+                    }
+
+                    chain.Tail = e;
+                    c.AddCellEntry(e);
                 }
             }
         }
@@ -81,25 +105,37 @@ internal sealed class SpatialHash
             return;
         }
 
-        var r = c.Cells;
-        for (var x = r.X0; x <= r.X1; x++)
+        var entries = c.CellEntries;
+        for (var i = 0; i < c.CellEntryCount; i++)
         {
-            for (var y = r.Y0; y <= r.Y1; y++)
+            var e = entries[i];
+            ref var chain = ref CollectionsMarshal.GetValueRefOrNullRef(_cells, _entryKey[e]);
+            var prev = _entryPrev[e];
+            var next = _entryNext[e];
+            if (prev >= 0)
             {
-                for (var z = r.Z0; z <= r.Z1; z++)
-                {
-                    if (_cells.TryGetValue(Key(x, y, z), out var list))
-                    {
-                        var i = list.IndexOf(c);
-                        if (i >= 0)
-                        {
-                            list[i] = list[^1];
-                            list.RemoveAt(list.Count - 1);
-                        }
-                    }
-                }
+                _entryNext[prev] = next;
             }
+            else
+            {
+                chain.Head = next;
+            }
+
+            if (next >= 0)
+            {
+                _entryPrev[next] = prev;
+            }
+            else
+            {
+                chain.Tail = prev;
+            }
+
+            _entryCollider[e] = null;
+            _entryNext[e] = _freeEntry;
+            _freeEntry = e;
         }
+
+        c.CellEntryCount = 0;
     }
 
     /// <summary>Re-files a collider whose shape was rebuilt, touching the cells only if its cell block changed.</summary>
@@ -141,14 +177,14 @@ internal sealed class SpatialHash
             {
                 for (var z = r.Z0; z <= r.Z1; z++)
                 {
-                    if (!_cells.TryGetValue(Key(x, y, z), out var list))
+                    if (!_cells.TryGetValue(Key(x, y, z), out var chain))
                     {
                         continue;
                     }
 
-                    for (var i = 0; i < list.Count; i++)
+                    for (var e = chain.Head; e >= 0; e = _entryNext[e])
                     {
-                        Consider(list[i], b, results, stamp);
+                        Consider(_entryCollider[e]!, b, results, stamp);
                     }
                 }
             }
@@ -175,4 +211,35 @@ internal sealed class SpatialHash
             results.Add(c);
         }
     }
+
+    private int NewEntry(Collider c, long key)
+    {
+        int e;
+        if (_freeEntry >= 0)
+        {
+            e = _freeEntry;
+            _freeEntry = _entryNext[e];
+        }
+        else
+        {
+            if (_entriesUsed == _entryCollider.Length)
+            {
+                var n = _entriesUsed * 2;
+                Array.Resize(ref _entryCollider, n);
+                Array.Resize(ref _entryKey, n);
+                Array.Resize(ref _entryNext, n);
+                Array.Resize(ref _entryPrev, n);
+            }
+
+            e = _entriesUsed++;
+        }
+
+        _entryCollider[e] = c;
+        _entryKey[e] = key;
+        _entryNext[e] = -1;
+        return e;
+    }
+
+    /// <summary>The first and last entries of one cell's chain, or -1 when it is empty.</summary>
+    private record struct Chain(int Head, int Tail);
 }

@@ -5,15 +5,19 @@ using Stockade.Engine;
 public class GameManager : BaseGameManager
 {
     /// <summary>Raised when the player starts the day's fight.</summary>
+    [Required]
     public Signal OnStartGame = null!;
 
     /// <summary>Raised once before the first frame on level 1.</summary>
+    [Required]
     public Signal ShowTutorialEvent = null!;
 
     /// <summary>True from the start of the day's fight until the next gameplay start.</summary>
+    [Required]
     public SharedBool IsGameStarted = null!;
 
     /// <summary>The current level number, read once before the first frame.</summary>
+    [Required]
     public SharedInt currentLevel = null!;
 
     /// <summary>Parent of the first level's tutorial props.</summary>

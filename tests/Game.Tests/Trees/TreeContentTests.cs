@@ -1,0 +1,37 @@
+using System.Numerics;
+using Stockade.Engine;
+using Stockade.Game.Content;
+using Stockade.Tests.Support;
+
+namespace Stockade.Game.Tests.Trees;
+
+public sealed class TreeContentTests
+{
+    [Fact]
+    public void The_level_tree_falls_when_chopped_through_and_stands_again_on_regrow()
+    {
+        var world = TestWorld.Create();
+        var assets = new GameAssets();
+        var level = world.CreateObject("Level");
+        var tree = TreeBuilder.BuildTree(level.Transform, "Tree", Vector3.Zero, 1f, TreeBuilder.TreeController(), TreeBuilder.LogTemplate(assets), assets);
+        var walker = world.CreateObject("Walker");
+        walker.Tag = "Player";
+        walker.Transform.Position = new Vector3(20f, 0f, 0f);
+        walker.AddComponent<CharacterController>().Radius = 0.4f;
+        world.Step(2);
+        var body = tree.Transform.Find("Body")!;
+
+        walker.Transform.Position = new Vector3(1.3f, 0f, 0f);
+        world.Step(60 * 6);
+        Assert.True(tree.isCollect);
+        Assert.Equal(4, tree.currentDroppped);
+        // Lying on the ground: the trunk's up axis is close to horizontal.
+        Assert.True(MathF.Abs(body.Up.Y) < 0.2f, $"trunk up {body.Up}");
+
+        walker.Transform.Position = new Vector3(20f, 0f, 0f);
+        assets.GameplayStart.Raise();
+        world.Step(60);
+        Assert.True(body.Up.Y > 0.99f, $"trunk up {body.Up}");
+        Assert.Equal(Vector3.One, body.LocalScale, new Player.Vector3Comparer(1e-3f));
+    }
+}
