@@ -93,6 +93,7 @@ public class Wall : BaseInteraction, IAttackable
     private bool _warnedNoVisual;
     private bool _warnedNoLabel;
     private bool _warnedNoPlayer;
+    private bool _warnedNoAnimator;
 
     /// <summary>The state now.</summary>
     public WallState CurrentState => currentState;
@@ -474,6 +475,12 @@ public class Wall : BaseInteraction, IAttackable
         StopRoutine();
         if (animator is null)
         {
+            if (!_warnedNoAnimator)
+            {
+                _warnedNoAnimator = true;
+                DevLog.Warning($"Wall '{Name}': the model shown has no animator, so no repair can run on it.", this);
+            }
+
             return;
         }
 
