@@ -130,7 +130,7 @@ public class EnemyWaveControllerTests
     {
         var rig = new WaveRig(null, 1, Config(1, 9, waveTime: 3.5f, perTick: 5, max: 7));
         rig.AddWall(new Vector3(0f, 0f, 8f));
-        using var log = new Stockade.Engine.TestLogSink();
+        using var log = new TestLogSink();
         rig.Enemy.Step();
         rig.Start.Raise();
 
