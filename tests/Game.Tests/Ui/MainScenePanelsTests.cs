@@ -81,6 +81,8 @@ public sealed class MainScenePanelsTests : IDisposable
         UiFixtures.Click(world, game.ImageOf("SoundToggle"));
         Assert.False(game.Assets.AudioStatus.Value);
         Assert.Equal("SoundOff", icon.Sprite!.Name);
+        Assert.Equal("Sound: off", game.Find("SoundToggle").GetComponentInChildren<Text>()!.Value);
+        Assert.Equal("Vibration: on", game.Find("VibrationToggle").GetComponentInChildren<Text>()!.Value);
 
         UiFixtures.Click(world, game.ImageOf("ResumeButton"));
         Assert.False(panel.ActiveSelf);
@@ -100,32 +102,39 @@ public sealed class MainScenePanelsTests : IDisposable
         again.World.Quit();
     }
 
-    [Fact]
-    public void The_pause_panel_works_from_the_keyboard_and_opens_when_the_window_loses_focus()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_pause_panel_works_from_the_keyboard_or_the_pad_and_opens_when_the_window_loses_focus(bool pad)
     {
         var game = Run();
         var world = game.World;
         var panel = game.Find("PausePanel");
+        void Open() { if (pad) { UiFixtures.Press(world, GamepadButton.Start); } else { UiFixtures.Press(world, Key.Escape); } }
+        void Next() { if (pad) { UiFixtures.Press(world, GamepadButton.DpadDown); } else { UiFixtures.Press(world, Key.DownArrow); } }
+        void Previous() { if (pad) { UiFixtures.Press(world, GamepadButton.DpadUp); } else { UiFixtures.Press(world, Key.UpArrow); } }
+        void Confirm() { if (pad) { UiFixtures.Press(world, GamepadButton.South); } else { UiFixtures.Press(world, Key.Enter); } }
+        void Back() { if (pad) { UiFixtures.Press(world, GamepadButton.East); } else { UiFixtures.Press(world, Key.Escape); } }
 
-        UiFixtures.Press(world, Key.Escape);
+        Open();
         Assert.True(panel.ActiveSelf);
         var keys = panel.GetComponent<PanelNavigator>()!;
         Assert.Equal("SoundToggle", keys.Focused!.Name);
         Assert.True(keys.Focused.GetComponent<Outline>()!.Enabled);
 
-        UiFixtures.Press(world, Key.DownArrow);
+        Next();
         Assert.Equal("VibrationToggle", keys.Focused!.Name);
         Assert.False(game.Find("SoundToggle").GetComponent<Outline>()!.Enabled);
-        UiFixtures.Press(world, Key.Enter);
+        Confirm();
         Assert.False(game.Assets.VibrationStatus.Value);
         Assert.True(game.Assets.AudioStatus.Value);
 
-        UiFixtures.Press(world, Key.UpArrow);
-        UiFixtures.Press(world, Key.UpArrow);
+        Previous();
+        Previous();
         Assert.Equal("ResumeButton", keys.Focused!.Name);
 
-        // Escape goes back: the panel closes and stays closed.
-        UiFixtures.Press(world, Key.Escape);
+        // Back closes the panel, and it stays closed.
+        Back();
         Assert.False(panel.ActiveSelf);
         Assert.Equal(1f, world.Time.TimeScale);
         Assert.Equal(0, world.Store.GetInt("vibrationON", 1));

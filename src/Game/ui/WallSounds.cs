@@ -1,0 +1,112 @@
+using Stockade.Engine;
+
+namespace Quorvel.Managers;
+
+/// <summary>
+/// Watches the current level's walls and answers each blow and each fall with a sound and a haptic pulse:
+/// a wall's health going down is a hit, a wall reaching <see cref="WallState.Destroyed"/> is a fall.
+/// </summary>
+public class WallSounds : Behaviour
+{
+    private readonly List<Wall> _walls = new();
+    private readonly List<float> _health = new();
+    private readonly List<WallState> _states = new();
+
+    /// <summary>The level object now in the scene; its walls are watched.</summary>
+    public SharedObject? currentLevel;
+
+    /// <summary>True while the day's fight runs; walls only count as struck then (a level's start damage is silent).</summary>
+    public SharedBool? isGameStarted;
+
+    /// <summary>The sound player's signal.</summary>
+    public SoundSetSignal? playSound;
+
+    /// <summary>The haptics' signal (a <see cref="HapticPattern"/> number).</summary>
+    public IntSignal? vibrate;
+
+    /// <summary>Raised when a wall takes a blow and still stands.</summary>
+    public SoundSet? hitSound;
+
+    /// <summary>Played when a wall takes a blow and still stands.</summary>
+    public HapticPattern hitHaptic = HapticPattern.RigidImpact;
+
+    /// <summary>Raised when a wall falls.</summary>
+    public SoundSet? brokenSound;
+
+    /// <summary>Played when a wall falls.</summary>
+    public HapticPattern brokenHaptic = HapticPattern.HeavyImpact;
+
+    private GameObject? _watched;
+
+    /// <summary>The walls watched now.</summary>
+    public IReadOnlyList<Wall> Walls => _walls;
+
+    /// <inheritdoc />
+    protected override void LateUpdate()
+    {
+        var level = currentLevel?.Value;
+        if (!ReferenceEquals(level, _watched))
+        {
+            Watch(level);
+        }
+
+        for (var i = 0; i < _walls.Count; i++)
+        {
+            var wall = _walls[i];
+            if (wall.IsDestroyed)
+            {
+                continue;
+            }
+
+            var health = wall.currentHealth;
+            var state = wall.currentState;
+            if (isGameStarted is { Value: false })
+            {
+                // Nothing strikes a wall before the fight.
+            }
+            else if (state == WallState.Destroyed && _states[i] != WallState.Destroyed)
+            {
+                Play(brokenSound, brokenHaptic);
+            }
+            else if (health < _health[i])
+            {
+                Play(hitSound, hitHaptic);
+            }
+
+            _health[i] = health;
+            _states[i] = state;
+        }
+    }
+
+    private void Watch(GameObject? level)
+    {
+        _watched = level;
+        _walls.Clear();
+        _health.Clear();
+        _states.Clear();
+        if (level is null || level.IsDestroyed)
+        {
+            return;
+        }
+
+        level.GetComponentsInChildren(_walls, includeInactive: true);
+        for (var i = 0; i < _walls.Count; i++)
+        {
+            _health.Add(_walls[i].currentHealth);
+            _states.Add(_walls[i].currentState);
+        }
+    }
+
+    private void Play(SoundSet? sound, HapticPattern haptic)
+    {
+        if (sound is not null)
+        {
+            playSound?.Raise(sound);
+        }
+
+        if (haptic != HapticPattern.None)
+        {
+            vibrate?.Raise((int)haptic);
+        }
+    }
+}
