@@ -11,6 +11,9 @@ public sealed class GameWindow
     /// <summary>Exit code when no display is available.</summary>
     public const int NoDisplayExitCode = 3;
 
+    /// <summary>Exit code when a screenshot was asked for and none was written.</summary>
+    public const int ScreenshotFailedExitCode = 4;
+
     private static readonly RlColor BarColor = new(0, 0, 0, 255);
     private static readonly RlColor CaptionColor = new(255, 255, 255, 235);
     private static readonly RlColor CaptionShadow = new(0, 0, 0, 160);
@@ -80,6 +83,7 @@ public sealed class GameWindow
         using var fonts = new FontLibrary(_settings.FontPath);
         using var ui = new UiRenderer(fonts, Path.Combine(AppContext.BaseDirectory, "content"));
         var screenshotTaken = false;
+        var screenshotTried = false;
         while (!Rl.WindowShouldClose())
         {
             var renderWidth = Rl.GetRenderWidth();
@@ -106,6 +110,7 @@ public sealed class GameWindow
                 if (last && _settings.ScreenshotPath is { } path)
                 {
                     // Read the back buffer before it is swapped away.
+                    screenshotTried = true;
                     screenshotTaken = Screenshot.Save(path, view);
                 }
             }
@@ -125,7 +130,13 @@ public sealed class GameWindow
         _world.Quit();
         if (_settings.ScreenshotPath is not null && !screenshotTaken)
         {
-            Log.Warning("No screenshot was written: the window closed before the last frame, or the view had no size.");
+            if (!screenshotTried)
+            {
+                // Saving logs its own reason; this is only for a screenshot never attempted.
+                Log.Error("No screenshot was written: the window closed before the last frame, or the view had no size.");
+            }
+
+            return ScreenshotFailedExitCode;
         }
 
         return 0;

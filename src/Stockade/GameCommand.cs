@@ -18,6 +18,9 @@ public sealed class GameCommand
     /// <summary>Builds the command; more flags join <see cref="Root"/> the same way.</summary>
     public GameCommand(Func<LaunchOptions, int> launch)
     {
+        // The parser's own message names a .NET type; say what the flag wants instead.
+        _frames.CustomParser = r => WholeNumber(r, "--frames");
+        _seed.CustomParser = r => WholeNumber(r, "--seed");
         _frames.Validators.Add(r =>
         {
             if (TryGet<int?>(r, out var frames) && frames is < 1)
@@ -30,6 +33,14 @@ public sealed class GameCommand
             if (TryGet<string?>(r, out var s) && s is not null && string.IsNullOrWhiteSpace(s))
             {
                 r.AddError("--screenshot needs a file name.");
+            }
+        });
+
+        _dataDir.Validators.Add(r =>
+        {
+            if (TryGet<string?>(r, out var s) && s is not null && string.IsNullOrWhiteSpace(s))
+            {
+                r.AddError("--data-dir needs a folder name.");
             }
         });
 
@@ -94,6 +105,25 @@ public sealed class GameCommand
             value = default!;
             return false;
         }
+    }
+
+    private static int? WholeNumber(System.CommandLine.Parsing.ArgumentResult result, string flag)
+    {
+        if (result.Tokens.Count == 0)
+        {
+            return null;
+        }
+
+        var text = result.Tokens[0].Value;
+        if (int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var value))
+        {
+            return value;
+        }
+
+        result.AddError(System.Numerics.BigInteger.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out _)
+            ? $"{flag} expects a whole number from {int.MinValue} to {int.MaxValue}; got '{text}'."
+            : $"{flag} expects a whole number; got '{text}'.");
+        return null;
     }
 
     /// <summary>Reads "WIDTHxHEIGHT"; null when the text is not a size from 1 to 16384 on both sides.</summary>

@@ -20,6 +20,13 @@ public static class GameLauncher
         ProgressionAnalytics? analytics = null;
         try
         {
+            if (!options.Headless && options.ScreenshotPath is { } shot && WritableFile.Problem(shot) is { } why)
+            {
+                // Found out before the window opens and the frames run, not after.
+                DevLog.Error($"--screenshot can't write '{shot}': {why}");
+                return GameWindow.ScreenshotFailedExitCode;
+            }
+
             if (!options.Headless && DisplayCheck.Problem() is { } problem)
             {
                 DevLog.Error(problem);
