@@ -42,6 +42,7 @@ public static class GameLauncher
             analytics = options.Analytics ? ProgressionAnalytics.OpenFile(dataDir, static () => DateTimeOffset.UtcNow) : null;
             ProgressionAnalytics.Instance = analytics;
 
+            EngineWarmUp.Run();
             var world = new World(OpenStore(dataDir));
             if (!options.Headless)
             {
