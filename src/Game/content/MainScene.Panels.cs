@@ -203,13 +203,7 @@ public static partial class MainScene
         events.wallFixedSound = assets.Sounds.WallFixed;
         events.wallFixedHaptic = HapticPattern.MediumImpact;
 
-        var walls = soundObject.AddComponent<WallSounds>();
-        walls.currentLevel = assets.CurrentLevelObject;
-        walls.isGameStarted = assets.IsGameStarted;
-        walls.playSound = assets.PlaySound;
-        walls.vibrate = assets.Vibrate;
-        walls.hitSound = assets.Sounds.WallHit;
-        walls.brokenSound = assets.Sounds.WallBroken;
+        // Blows on walls and their fall are heard from the level's own walls (the level template wires them).
     }
 
     private static FadeManagerBehaviour BuildTransition(World world, GameAssets assets)
