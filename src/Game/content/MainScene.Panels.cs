@@ -202,14 +202,15 @@ public static partial class MainScene
         events.wallFixedSound = assets.Sounds.WallFixed;
         events.wallFixedHaptic = HapticPattern.MediumImpact;
 
-        var walls = soundObject.AddComponent<LevelSounds>();
-        walls.chopSound = assets.Sounds.Chop;
-        walls.currentLevel = assets.CurrentLevelObject;
-        walls.isGameStarted = assets.IsGameStarted;
-        walls.playSound = assets.PlaySound;
-        walls.vibrate = assets.Vibrate;
-        walls.hitSound = assets.Sounds.WallHit;
-        walls.brokenSound = assets.Sounds.WallBroken;
+        // The level's own walls sound their blows and their fall (the level template wires them); this one hears the trees.
+        var trees = soundObject.AddComponent<LevelSounds>();
+        trees.chopSound = assets.Sounds.Chop;
+        trees.currentLevel = assets.CurrentLevelObject;
+        trees.isGameStarted = assets.IsGameStarted;
+        trees.playSound = assets.PlaySound;
+        trees.vibrate = assets.Vibrate;
+        trees.hitHaptic = HapticPattern.None;
+        trees.brokenHaptic = HapticPattern.None;
     }
 
     private static FadeManagerBehaviour BuildTransition(World world, GameAssets assets)
