@@ -14,7 +14,7 @@ public static partial class LevelTemplates
         shelter.OnStartGame = assets.StartGame;
         shelter.IsGameStarted = assets.IsGameStarted;
 
-        // Every blow is heard; a wall giving way is heard and felt; a rebuilt wall is heard.
+        // Every blow is heard; a wall giving way is heard and felt.
         foreach (var wall in shelter.ShelterWalls)
         {
             foreach (var entry in wall.resourcesNeededs)
@@ -40,6 +40,6 @@ public static partial class LevelTemplates
             }
         }
 
-        shelterObject.AddComponent<WallFixedListener>().response.AddListener(() => assets.PlaySound.Raise(assets.Sounds.WallFixed));
+        // A rebuilt wall is heard and felt through the scene's event sounds.
     }
 }
