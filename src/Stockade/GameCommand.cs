@@ -13,6 +13,7 @@ public sealed class GameCommand
     private readonly Option<string?> _dataDir = new("--data-dir") { Description = "Keep progress, settings and the log in DIR.", HelpName = "DIR" };
     private readonly Option<bool> _dev = new("--dev") { Description = "Run as a development build (development-only objects stay)." };
     private readonly Option<bool> _noAnalytics = new("--no-analytics") { Description = "Do not record progression events in the data folder." };
+    private readonly Option<int?> _benchRender = new("--bench-render") { Description = $"Measure drawing: N characters of six parts and a field of trees in an uncapped window, then print the frame rate (N defaults to {RenderBench.DefaultCharacters}; {RenderBench.DefaultFrames} frames unless --frames says).", HelpName = "N", Arity = ArgumentArity.ZeroOrOne };
     private readonly Option<string> _scene = new("--scene") { Description = "The scene to start: showcase (the engine showcase) or main (the game).", HelpName = "NAME", DefaultValueFactory = _ => CompositionRoot.SceneNames[0] };
 
     /// <summary>Builds the command; more flags join <see cref="Root"/> the same way.</summary>
@@ -52,6 +53,19 @@ public sealed class GameCommand
             }
         });
 
+        _benchRender.Validators.Add(r =>
+        {
+            if (TryGet<int?>(r, out var n) && n is < 0 or > 100_000)
+            {
+                r.AddError("--bench-render wants a number of characters from 0 to 100000.");
+            }
+
+            if (r.Parent?.GetResult(_headless) is { Implicit: false })
+            {
+                r.AddError("--bench-render measures drawing, so it needs a window; leave out --headless.");
+            }
+        });
+
         _scene.Validators.Add(r =>
         {
             if (TryGet<string>(r, out var name) && CompositionRoot.SceneFor(name) is null)
@@ -70,6 +84,7 @@ public sealed class GameCommand
         Root.Options.Add(_dev);
         Root.Options.Add(_noAnalytics);
         Root.Options.Add(_scene);
+        Root.Options.Add(_benchRender);
         Root.SetAction(result => launch(Read(result)));
     }
 
@@ -90,6 +105,7 @@ public sealed class GameCommand
         Development = result.GetValue(_dev),
         Analytics = !result.GetValue(_noAnalytics),
         Scene = CompositionRoot.SceneFor(result.GetValue(_scene)) ?? CompositionRoot.ShowcaseScene,
+        BenchRender = result.GetResult(_benchRender) is null ? null : result.GetValue(_benchRender) ?? RenderBench.DefaultCharacters,
     };
 
     /// <summary>The option's value, or false when it did not convert (the parser reports that error itself).</summary>

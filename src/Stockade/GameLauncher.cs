@@ -42,6 +42,7 @@ public static class GameLauncher
             analytics = options.Analytics ? ProgressionAnalytics.OpenFile(dataDir, static () => DateTimeOffset.UtcNow) : null;
             ProgressionAnalytics.Instance = analytics;
 
+            EngineWarmUp.Run();
             var world = new World(OpenStore(dataDir));
             if (!options.Headless)
             {
@@ -57,7 +58,7 @@ public static class GameLauncher
             }
 
             CompositionRoot.Register(world);
-            world.LoadSceneNow(options.Scene);
+            world.LoadSceneNow(options.BenchRender is { } characters ? RenderBench.Register(world, characters) : options.Scene);
             DevLog.Info($"{GameVersion.Title} started ({(options.Headless ? "headless" : "window")}), data in '{dataDir}'.");
             return options.Headless ? RunHeadless(world, options) : RunWindow(world, options);
         }
@@ -119,7 +120,8 @@ public static class GameLauncher
     {
         var window = new GameWindow(world, new WindowSettings
         {
-            MaxFrames = options.Frames,
+            MaxFrames = options.Frames ?? (options.BenchRender is null ? null : RenderBench.DefaultFrames),
+            Uncapped = options.BenchRender is not null,
             ScreenshotPath = options.ScreenshotPath,
             WindowSize = options.WindowSize,
             Title = GameVersion.Title,
