@@ -7,8 +7,10 @@ namespace Stockade.Game.Tests.Trees;
 
 public sealed class TreeContentTests
 {
-    [Fact]
-    public void The_level_tree_falls_when_chopped_through_and_stands_again_on_regrow()
+    [Theory]
+    [InlineData(1.3f, -1f)]
+    [InlineData(-1.3f, 1f)]
+    public void The_level_tree_falls_sideways_away_from_the_player_and_stands_again_on_regrow(float playerX, float fallsTo)
     {
         var world = TestWorld.Create();
         var assets = new GameAssets();
@@ -19,14 +21,15 @@ public sealed class TreeContentTests
         walker.Transform.Position = new Vector3(20f, 0f, 0f);
         walker.AddComponent<CharacterController>().Radius = 0.4f;
         world.Step(2);
-        var body = tree.Transform.Find("Body")!;
+        var body = tree.Transform.Find("Fall")!.Find("Body")!;
 
-        walker.Transform.Position = new Vector3(1.3f, 0f, 0f);
+        walker.Transform.Position = new Vector3(playerX, 0f, 0f);
         world.Step(60 * 6);
         Assert.True(tree.isCollect);
         Assert.Equal(4, tree.currentDroppped);
         // Lying on the ground: the trunk's up axis is close to horizontal.
         Assert.True(MathF.Abs(body.Up.Y) < 0.2f, $"trunk up {body.Up}");
+        Assert.True(body.Up.X * fallsTo > 0.95f, $"trunk up {body.Up}");
 
         walker.Transform.Position = new Vector3(20f, 0f, 0f);
         assets.GameplayStart.Raise();
