@@ -228,6 +228,21 @@ public sealed class TreeTests
         Assert.True(logs.Select(l => l.Transform.Position).Distinct().Count() > 6);
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_broken_drop_range_drops_the_log_at_the_foot_of_the_tree(float range)
+    {
+        var world = TestWorld.Create();
+        var rig = new TreeRig(world, new Vector3(3f, 0f, -2f), animated: false);
+        rig.Tree.dropRange = range;
+        world.Step(1);
+        rig.Tree.SpawnLog();
+        world.Step(40);
+        var log = world.FindObjectOfType<CollectibleBehaviour>()!;
+        Assert.Equal(new Vector3(3f, 0.2f, -2f), log.Transform.Position, new Player.Vector3Comparer(1e-4f));
+    }
+
     [Fact]
     public void A_tree_without_a_log_template_warns_once_and_still_counts_its_drops()
     {
