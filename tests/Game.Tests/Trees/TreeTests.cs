@@ -111,6 +111,24 @@ public sealed class TreeTests
     }
 
     [Fact]
+    public void A_tree_with_all_its_logs_out_ends_a_new_run_at_once_and_drops_nothing()
+    {
+        var world = TestWorld.Create();
+        var rig = new TreeRig(world, animated: false);
+        var walker = rig.Walker();
+        world.Step(1);
+        rig.Tree.currentDroppped = 4;
+        rig.Tree.hasEndInteraction = false;
+
+        walker.Transform.Position = rig.Beside;
+        world.Step(3);
+        Assert.Equal(0, rig.LogsOut);
+        Assert.Equal(["begin", "end"], rig.Notes.Select(n => n.Kind));
+        Assert.Equal(rig.Notes[0].Time, rig.Notes[1].Time);
+        Assert.False(rig.Tree.isCollect);
+    }
+
+    [Fact]
     public void Game_start_regrows_a_chopped_tree_and_leaves_a_partly_chopped_one_as_it_is()
     {
         var world = TestWorld.Create();
