@@ -72,7 +72,8 @@ for rid in "${rids[@]}"; do
 
     case "$rid" in
         linux-*)
-            cp packaging/linux/stockade.desktop "$stage/stockade.desktop"
+            # The window's class is its title (name and version), which is how desktops match the window to its entry.
+            sed "s/@VERSION@/$version/g" packaging/linux/stockade.desktop >"$stage/stockade.desktop"
             cp packaging/linux/install-desktop-entry.sh "$stage/install-desktop-entry.sh"
             cp content/icon/stockade.png "$stage/stockade.png"
             chmod +x "$stage/Stockade" "$stage/install-desktop-entry.sh"
