@@ -14,7 +14,7 @@ public static class TreeBuilder
     /// <summary>Where trees stand, as (angle in degrees, distance from the level's centre).</summary>
     private static readonly (float Angle, float Distance)[] Spots =
     [
-        (28f, 9f), (62f, 10.5f), (118f, 9.5f), (160f, 11f), (205f, 9f), (250f, 10f), (300f, 9.5f), (338f, 11.5f),
+        (28f, 9f), (62f, 10.5f), (118f, 9.5f), (160f, 11f), (205f, 9f), (250f, 10f), (300f, 9.5f), (338f, 10.8f),
     ];
 
     /// <summary>Adds the player's start point and the level's trees.</summary>
