@@ -37,4 +37,31 @@ public sealed class TreeContentTests
         Assert.True(body.Up.Y > 0.99f, $"trunk up {body.Up}");
         Assert.Equal(Vector3.One, body.LocalScale, new Player.Vector3Comparer(1e-3f));
     }
+
+    [Fact]
+    public void Every_level_has_a_start_point_and_trees_clear_of_the_shelter_whose_logs_land_on_the_land()
+    {
+        var world = TestWorld.Create();
+        var assets = new GameAssets();
+        LevelTemplates.Fill(assets);
+        Assert.True(assets.LevelSet.Count > 0);
+        foreach (var template in assets.LevelSet.Items)
+        {
+            var level = world.Instantiate(template);
+            Assert.NotNull(level.Transform.Find(PlayerSpawn.StartPointName));
+            var trees = new List<Tree>();
+            level.GetComponentsInChildren(trees);
+            Assert.NotEmpty(trees);
+            foreach (var tree in trees)
+            {
+                var p = tree.Transform.Position;
+                var reach = MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Z)) + tree.dropRange;
+                Assert.True(reach < LevelTemplates.ShallowsEdge, $"{template.Name}/{tree.Name} drops logs up to {reach} m out");
+                Assert.True(new Vector2(p.X, p.Z).Length() - 1.7f > ShelterModels.ShelterRadius + 1f, $"{template.Name}/{tree.Name} crowds the shelter");
+            }
+
+            world.Destroy(level);
+            world.Step(1);
+        }
+    }
 }
