@@ -50,17 +50,16 @@ def segment(px, py, ax, ay, bx, by, r):
 
 
 def triangle(px, py, pts):
-    # Distance to a convex polygon given counter-clockwise (y down) corner points.
+    # Signed distance to a convex polygon, its corners in either winding.
     d = 1e9
-    inside = True
+    sides = set()
     n = len(pts)
     for i in range(n):
         ax, ay = pts[i]
         bx, by = pts[(i + 1) % n]
         d = min(d, segment(px, py, ax, ay, bx, by, 0.0))
-        if (bx - ax) * (py - ay) - (by - ay) * (px - ax) < 0:
-            inside = False
-    return -d if inside else d
+        sides.add((bx - ax) * (py - ay) - (by - ay) * (px - ax) >= 0)
+    return -d if len(sides) == 1 else d
 
 
 def paint(w, h, shade):

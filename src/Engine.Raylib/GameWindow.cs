@@ -11,6 +11,9 @@ public sealed class GameWindow
     /// <summary>Exit code when no display is available.</summary>
     public const int NoDisplayExitCode = 3;
 
+    /// <summary>Exit code when a screenshot was asked for and none was written.</summary>
+    public const int ScreenshotFailedExitCode = 4;
+
     private static readonly RlColor BarColor = new(0, 0, 0, 255);
     private static readonly RlColor CaptionColor = new(255, 255, 255, 235);
     private static readonly RlColor CaptionShadow = new(0, 0, 0, 160);
@@ -43,7 +46,8 @@ public sealed class GameWindow
         }
 
         RaylibTraceLog.Install();
-        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        var flags = ConfigFlags.ResizableWindow | (_settings.Multisample ? ConfigFlags.Msaa4xHint : 0) | (_settings.Uncapped ? 0 : ConfigFlags.VSyncHint);
+        Rl.SetConfigFlags(flags);
         Rl.InitWindow(_settings.ViewWidth, _settings.ViewHeight, _settings.Title);
         if (!Rl.IsWindowReady())
         {
@@ -55,7 +59,7 @@ public sealed class GameWindow
         {
             WindowIcon.Apply(_settings.IconPath);
             Rl.SetExitKey(KeyboardKey.Null);
-            Rl.SetTargetFPS(60);
+            Rl.SetTargetFPS(_settings.Uncapped ? 0 : 60);
             Rl.SetWindowMinSize(90, 160);
             if (_settings.WindowSize is { } size)
             {
@@ -76,10 +80,11 @@ public sealed class GameWindow
 
     private int Loop()
     {
-        using var renderer = new SceneRenderer();
+        using var renderer = new SceneRenderer { MaxSceneHeight = _settings.MaxSceneHeight };
         using var fonts = new FontLibrary(_settings.FontPath);
         using var ui = new UiRenderer(fonts, Path.Combine(AppContext.BaseDirectory, "content"));
         var screenshotTaken = false;
+        var screenshotTried = false;
         while (!Rl.WindowShouldClose())
         {
             var renderWidth = Rl.GetRenderWidth();
@@ -106,6 +111,7 @@ public sealed class GameWindow
                 if (last && _settings.ScreenshotPath is { } path)
                 {
                     // Read the back buffer before it is swapped away.
+                    screenshotTried = true;
                     screenshotTaken = Screenshot.Save(path, view);
                 }
             }
@@ -125,7 +131,13 @@ public sealed class GameWindow
         _world.Quit();
         if (_settings.ScreenshotPath is not null && !screenshotTaken)
         {
-            Log.Warning("No screenshot was written: the window closed before the last frame, or the view had no size.");
+            if (!screenshotTried)
+            {
+                // Saving logs its own reason; this is only for a screenshot never attempted.
+                Log.Error("No screenshot was written: the window closed before the last frame, or the view had no size.");
+            }
+
+            return ScreenshotFailedExitCode;
         }
 
         return 0;

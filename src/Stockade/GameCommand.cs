@@ -13,11 +13,15 @@ public sealed class GameCommand
     private readonly Option<string?> _dataDir = new("--data-dir") { Description = "Keep progress, settings and the log in DIR.", HelpName = "DIR" };
     private readonly Option<bool> _dev = new("--dev") { Description = "Run as a development build (development-only objects stay)." };
     private readonly Option<bool> _noAnalytics = new("--no-analytics") { Description = "Do not record progression events in the data folder." };
+    private readonly Option<int?> _benchRender = new("--bench-render") { Description = $"Measure drawing: N characters of six parts and a field of trees in an uncapped window, then print the frame rate (N defaults to {RenderBench.DefaultCharacters}; {RenderBench.DefaultFrames} frames unless --frames says).", HelpName = "N", Arity = ArgumentArity.ZeroOrOne };
     private readonly Option<string> _scene = new("--scene") { Description = "The scene to start: showcase (the engine showcase) or main (the game).", HelpName = "NAME", DefaultValueFactory = _ => CompositionRoot.SceneNames[0] };
 
     /// <summary>Builds the command; more flags join <see cref="Root"/> the same way.</summary>
     public GameCommand(Func<LaunchOptions, int> launch)
     {
+        // The parser's own message names a .NET type; say what the flag wants instead.
+        _frames.CustomParser = r => WholeNumber(r, "--frames");
+        _seed.CustomParser = r => WholeNumber(r, "--seed");
         _frames.Validators.Add(r =>
         {
             if (TryGet<int?>(r, out var frames) && frames is < 1)
@@ -33,11 +37,32 @@ public sealed class GameCommand
             }
         });
 
+        _dataDir.Validators.Add(r =>
+        {
+            if (TryGet<string?>(r, out var s) && s is not null && string.IsNullOrWhiteSpace(s))
+            {
+                r.AddError("--data-dir needs a folder name.");
+            }
+        });
+
         _windowSize.Validators.Add(r =>
         {
             if (TryGet<string?>(r, out var s) && s is not null && ParseSize(s) is null)
             {
                 r.AddError($"--window-size wants WIDTHxHEIGHT with both from 1 to 16384, such as 1280x800; got '{s}'.");
+            }
+        });
+
+        _benchRender.Validators.Add(r =>
+        {
+            if (TryGet<int?>(r, out var n) && n is < 0 or > 100_000)
+            {
+                r.AddError("--bench-render wants a number of characters from 0 to 100000.");
+            }
+
+            if (r.Parent?.GetResult(_headless) is { Implicit: false })
+            {
+                r.AddError("--bench-render measures drawing, so it needs a window; leave out --headless.");
             }
         });
 
@@ -59,6 +84,7 @@ public sealed class GameCommand
         Root.Options.Add(_dev);
         Root.Options.Add(_noAnalytics);
         Root.Options.Add(_scene);
+        Root.Options.Add(_benchRender);
         Root.SetAction(result => launch(Read(result)));
     }
 
@@ -79,6 +105,7 @@ public sealed class GameCommand
         Development = result.GetValue(_dev),
         Analytics = !result.GetValue(_noAnalytics),
         Scene = CompositionRoot.SceneFor(result.GetValue(_scene)) ?? CompositionRoot.ShowcaseScene,
+        BenchRender = result.GetResult(_benchRender) is null ? null : result.GetValue(_benchRender) ?? RenderBench.DefaultCharacters,
     };
 
     /// <summary>The option's value, or false when it did not convert (the parser reports that error itself).</summary>
@@ -94,6 +121,25 @@ public sealed class GameCommand
             value = default!;
             return false;
         }
+    }
+
+    private static int? WholeNumber(System.CommandLine.Parsing.ArgumentResult result, string flag)
+    {
+        if (result.Tokens.Count == 0)
+        {
+            return null;
+        }
+
+        var text = result.Tokens[0].Value;
+        if (int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var value))
+        {
+            return value;
+        }
+
+        result.AddError(System.Numerics.BigInteger.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out _)
+            ? $"{flag} expects a whole number from {int.MinValue} to {int.MaxValue}; got '{text}'."
+            : $"{flag} expects a whole number; got '{text}'.");
+        return null;
     }
 
     /// <summary>Reads "WIDTHxHEIGHT"; null when the text is not a size from 1 to 16384 on both sides.</summary>

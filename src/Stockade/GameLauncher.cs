@@ -20,6 +20,13 @@ public static class GameLauncher
         ProgressionAnalytics? analytics = null;
         try
         {
+            if (!options.Headless && options.ScreenshotPath is { } shot && WritableFile.Problem(shot) is { } why)
+            {
+                // Found out before the window opens and the frames run, not after.
+                DevLog.Error($"--screenshot can't write '{shot}': {why}");
+                return GameWindow.ScreenshotFailedExitCode;
+            }
+
             if (!options.Headless && DisplayCheck.Problem() is { } problem)
             {
                 DevLog.Error(problem);
@@ -35,6 +42,7 @@ public static class GameLauncher
             analytics = options.Analytics ? ProgressionAnalytics.OpenFile(dataDir, static () => DateTimeOffset.UtcNow) : null;
             ProgressionAnalytics.Instance = analytics;
 
+            EngineWarmUp.Run();
             var world = new World(OpenStore(dataDir));
             if (!options.Headless)
             {
@@ -50,7 +58,7 @@ public static class GameLauncher
             }
 
             CompositionRoot.Register(world);
-            world.LoadSceneNow(options.Scene);
+            world.LoadSceneNow(options.BenchRender is { } characters ? RenderBench.Register(world, characters) : options.Scene);
             DevLog.Info($"{GameVersion.Title} started ({(options.Headless ? "headless" : "window")}), data in '{dataDir}'.");
             return options.Headless ? RunHeadless(world, options) : RunWindow(world, options);
         }
@@ -112,7 +120,8 @@ public static class GameLauncher
     {
         var window = new GameWindow(world, new WindowSettings
         {
-            MaxFrames = options.Frames,
+            MaxFrames = options.Frames ?? (options.BenchRender is null ? null : RenderBench.DefaultFrames),
+            Uncapped = options.BenchRender is not null,
             ScreenshotPath = options.ScreenshotPath,
             WindowSize = options.WindowSize,
             Title = GameVersion.Title,

@@ -29,4 +29,7 @@ public sealed record LaunchOptions
 
     /// <summary>The registered name of the scene to start.</summary>
     public string Scene { get; init; } = CompositionRoot.ShowcaseScene;
+
+    /// <summary>Characters for the render benchmark, or null for a normal run.</summary>
+    public int? BenchRender { get; init; }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Stockade.Engine;
 
 namespace Stockade.Game.Content;
@@ -14,5 +13,33 @@ public static partial class LevelTemplates
         shelter.OnGameStart = assets.GameplayStart;
         shelter.OnStartGame = assets.StartGame;
         shelter.IsGameStarted = assets.IsGameStarted;
+
+        // Every blow is heard; a wall giving way is heard and felt.
+        foreach (var wall in shelter.ShelterWalls)
+        {
+            foreach (var entry in wall.resourcesNeededs)
+            {
+                var events = entry.stateVisual?.GetComponent<WallVisualEvents>();
+                if (events is null)
+                {
+                    continue;
+                }
+
+                if (entry.stateTarget == WallState.Destroyed)
+                {
+                    events.struck.AddListener(() =>
+                    {
+                        assets.PlaySound.Raise(assets.Sounds.WallBroken);
+                        assets.Vibrate.Raise((int)HapticPattern.HeavyImpact);
+                    });
+                }
+                else
+                {
+                    events.struck.AddListener(() => assets.PlaySound.Raise(assets.Sounds.WallHit));
+                }
+            }
+        }
+
+        // A rebuilt wall is heard and felt through the scene's event sounds.
     }
 }

@@ -97,10 +97,10 @@ public static partial class MainScene
         end.delayToShowLosePanel = new FloatRef(2f);
         end.OnActivateWinScreen = assets.WinScreenShown;
         end.OnActivateLoseScreen = assets.LoseScreenShown;
-        var winPanel = ui.Panel("WinPanel", root, new Vector2(820f, 640f), "Level complete!", "The stockade held.", out var winCard);
-        var next = ui.Button("NextLevelButton", winCard, "Next level", AccentColor, Anchor(0.5f, 0.5f), new Vector2(0f, -170f), new Vector2(640f, 160f), null);
-        var losePanel = ui.Panel("LosePanel", root, new Vector2(820f, 640f), "The stockade fell", "Gather logs and try again.", out var loseCard);
-        var retry = ui.Button("RetryButton", loseCard, "Retry", AccentColor, Anchor(0.5f, 0.5f), new Vector2(0f, -170f), new Vector2(640f, 160f), ReloadSprite);
+        var winPanel = ui.Panel("WinPanel", root, new Vector2(820f, 560f), "Level complete!", "The stockade held.", out var winCard);
+        var next = ui.Button("NextLevelButton", winCard, "Next level", AccentColor, Anchor(0.5f, 0.5f), new Vector2(0f, -140f), new Vector2(640f, 160f), null);
+        var losePanel = ui.Panel("LosePanel", root, new Vector2(820f, 560f), "The stockade fell", "Gather logs and try again.", out var loseCard);
+        var retry = ui.Button("RetryButton", loseCard, "Retry", AccentColor, Anchor(0.5f, 0.5f), new Vector2(0f, -140f), new Vector2(640f, 160f), ReloadSprite);
         winPanel.AddComponent<PanelNavigator>().buttons.Add(next);
         losePanel.AddComponent<PanelNavigator>().buttons.Add(retry);
 
@@ -123,13 +123,13 @@ public static partial class MainScene
         Listen(canvasObject, assets.LoseScreenShown, () => losePanel.SetActive(true));
 
         // Level label (top centre of the HUD).
-        var labelObject = ui.Box("LevelLabel", context.Hud.Transform, Anchor(0.5f, 1f), new Vector2(0f, -52f), new Vector2(440f, 116f));
+        var labelObject = ui.Box("LevelLabel", context.Hud.Transform, Anchor(0.5f, 1f), new Vector2(0f, -52f), new Vector2(360f, 116f));
         var pill = labelObject.AddComponent<Image>();
         pill.Sprite = PillSprite;
         pill.Type = ImageType.Sliced;
         pill.Color = PanelColor.WithAlpha(0.92f);
         pill.RaycastTarget = false;
-        var labelText = ui.Label("Text", labelObject.Transform, "level 1", 64f, InkColor);
+        var labelText = ui.Label("Text", labelObject.Transform, "level 1", 60f, InkColor);
         var label = labelObject.AddComponent<UpdateLabelBehaviour>();
         label.label = labelText;
         label.levelPlaying = assets.LevelsPlayed;
@@ -193,16 +193,31 @@ public static partial class MainScene
         sounds.response.AddListener(audio.PlaySound);
         Listen(soundObject, assets.Vibrate, pattern => vibration.Custom((HapticPattern)pattern));
 
-        var interactions = soundObject.AddComponent<InteractionSounds>();
-        interactions.playSound = assets.PlaySound;
-        interactions.soundsById["tree"] = assets.Sounds.Chop;
-        interactions.soundsById["wall"] = assets.Sounds.Build;
+        var events = soundObject.AddComponent<GameEventSounds>();
+        events.playSound = assets.PlaySound;
+        events.vibrate = assets.Vibrate;
+        events.soundsById["wall"] = assets.Sounds.Build;
+        events.pickUpSound = assets.Sounds.LogPickUp;
+        events.pickUpHaptic = HapticPattern.LightImpact;
+        events.wallFixedSound = assets.Sounds.WallFixed;
+        events.wallFixedHaptic = HapticPattern.MediumImpact;
+
+        // The level's own walls sound their blows and their fall (the level template wires them); this one hears the trees.
+        var trees = soundObject.AddComponent<LevelSounds>();
+        trees.chopSound = assets.Sounds.Chop;
+        trees.currentLevel = assets.CurrentLevelObject;
+        trees.isGameStarted = assets.IsGameStarted;
+        trees.playSound = assets.PlaySound;
+        trees.vibrate = assets.Vibrate;
+        trees.hitHaptic = HapticPattern.None;
+        trees.brokenHaptic = HapticPattern.None;
     }
 
     private static FadeManagerBehaviour BuildTransition(World world, GameAssets assets)
     {
+        // Under the panels: a pause taken while the iris opens freezes it, and the pause panel must show over it.
         var canvasObject = world.CreateObject<RectTransform>("TransitionCanvas");
-        canvasObject.AddComponent<Canvas>().SortOrder = 900;
+        canvasObject.AddComponent<Canvas>().SortOrder = 90;
         var imageObject = world.CreateObject<RectTransform>("TransitionImage", canvasObject.Transform);
         ((RectTransform)imageObject.Transform).SetLayout(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero);
         var image = imageObject.AddComponent<Image>();
@@ -337,6 +352,13 @@ public static partial class MainScene
             if (label is not null)
             {
                 var text = Label("Label", go.Transform, label, 58f, InkColor);
+                if (icon is not null)
+                {
+                    // Centred in the room the icon leaves.
+                    ((RectTransform)text.Transform).SetLayout(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(-(size.Y + 20f), 0f));
+                    ((RectTransform)text.Transform).AnchoredPosition = new Vector2((size.Y + 20f) * 0.5f, 0f);
+                }
+
                 var press = go.AddComponent<ButtonPressedDisplacement>();
                 press.textRect = (RectTransform)text.Transform;
                 button.OnPointerDown.AddListener(press.Down);
@@ -365,6 +387,10 @@ public static partial class MainScene
             var follow = button.GameObject.AddComponent<SharedBoolListener>();
             follow.value = setting;
             follow.response.AddListener(_ => toggle.UpdateSprite());
+            var words = button.GameObject.AddComponent<SettingLabel>();
+            words.text = button.GetComponentInChildren<Text>(includeInactive: true);
+            words.setting = setting;
+            words.settingName = label;
             return toggle;
         }
     }

@@ -40,7 +40,9 @@ public static class ShowcaseBuilder
         BuildTweenedPieces(world);
         var hud = ShowcaseHud.Build(world);
         var stats = world.CreateObject("Stats").AddComponent<ShowcaseStats>();
-        stats.Label = hud.Counter;
+        stats.BurstsLabel = hud.Bursts;
+        stats.VisitsLabel = hud.Visits;
+        stats.SwitchesLabel = hud.Walls;
 
         var wall = BuildWall(world, hud, stats);
         BuildNavLane(world, wall);

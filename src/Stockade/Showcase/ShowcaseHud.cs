@@ -44,10 +44,16 @@ public static class ShowcaseHud
         caption.OutlineWidth = 2f;
         caption.OutlineColor = new Color(0f, 0f, 0f, 0.6f);
 
-        var counter = Label(world, root, "Counter", string.Empty, 44f);
-        Place(counter.RectTransform!, new Vector2(0.5f, 1f), new Vector2(0f, -318f), new Vector2(1000f, 60f));
-        counter.OutlineWidth = 3f;
-        counter.OutlineColor = new Color(0.1f, 0.15f, 0.25f, 0.85f);
+        // One label per count, side by side, so a new count swaps a ready-made caption in.
+        var counters = new Text[3];
+        for (var i = 0; i < counters.Length; i++)
+        {
+            var counter = Label(world, root, "Counter " + i, string.Empty, 44f);
+            Place(counter.RectTransform!, new Vector2(0.5f, 1f), new Vector2((i - 1) * 320f, -318f), new Vector2(320f, 60f));
+            counter.OutlineWidth = 3f;
+            counter.OutlineColor = new Color(0.1f, 0.15f, 0.25f, 0.85f);
+            counters[i] = counter;
+        }
 
         var buttonImage = ImageAt(world, root, "Toggle Button", panel, new Color(0.2f, 0.45f, 0.9f));
         var buttonRect = buttonImage.RectTransform!;
@@ -59,7 +65,7 @@ public static class ShowcaseHud
         var buttonText = Label(world, buttonRect, "Label", "Toggle wall", 48f);
         buttonText.RectTransform!.SetLayout(Vector2.Zero, Vector2.One, Centre, Vector2.Zero);
 
-        return new HudParts(canvas, bar, counter, button, stick);
+        return new HudParts(canvas, bar, counters[0], counters[1], counters[2], button, stick);
     }
 
     private static Joystick Joystick(World world, RectTransform root)

@@ -2,11 +2,21 @@ using Stockade.Engine;
 
 namespace Stockade.Showcase;
 
-/// <summary>Counts what happened in the scene and shows it on a label, rebuilding the text only when a count changes.</summary>
+/// <summary>Counts what happened in the scene and shows each count on its own label, from captions made when the scene loads.</summary>
 public sealed class ShowcaseStats : Behaviour
 {
-    /// <summary>The label written to.</summary>
-    public Text? Label { get; set; }
+    private readonly CountCaption _bursts = new("Bursts");
+    private readonly CountCaption _visits = new("Visits");
+    private readonly CountCaption _switches = new("Walls");
+
+    /// <summary>The label showing the bursts.</summary>
+    public Text? BurstsLabel { get; set; }
+
+    /// <summary>The label showing the visits.</summary>
+    public Text? VisitsLabel { get; set; }
+
+    /// <summary>The label showing the wall switches.</summary>
+    public Text? SwitchesLabel { get; set; }
 
     /// <summary>Spark bursts fired by the animated beacon.</summary>
     public int Bursts { get; private set; }
@@ -43,9 +53,16 @@ public sealed class ShowcaseStats : Behaviour
 
     private void Refresh()
     {
-        if (Label is { } label && label.IsAlive())
+        Show(BurstsLabel, _bursts.For(Bursts));
+        Show(VisitsLabel, _visits.For(Visits));
+        Show(SwitchesLabel, _switches.For(Switches));
+    }
+
+    private static void Show(Text? label, string caption)
+    {
+        if (label is not null && label.IsAlive())
         {
-            label.Value = $"Bursts {Bursts}   Visits {Visits}   Walls {Switches}";
+            label.Value = caption;
         }
     }
 }

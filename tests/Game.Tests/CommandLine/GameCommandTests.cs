@@ -64,11 +64,35 @@ public class GameCommandTests
     [InlineData("--window-size", "wide")]
     [InlineData("--scene", "nowhere")]
     [InlineData("--screenshot", " ")]
+    [InlineData("--data-dir", "")]
+    [InlineData("--data-dir", "  ")]
     public void Bad_flags_exit_non_zero_with_a_message_and_launch_nothing(params string[] args)
     {
         var (code, o, error) = Run(args);
         Assert.NotEqual(0, code);
         Assert.Null(o);
         Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+
+    public static TheoryData<string[], string> Messages => new()
+    {
+        { ["--frames", "abc"], "--frames expects a whole number; got 'abc'." },
+        { ["--frames", "1.5"], "--frames expects a whole number; got '1.5'." },
+        { ["--frames", "99999999999"], "--frames expects a whole number from -2147483648 to 2147483647; got '99999999999'." },
+        { ["--seed", "x"], "--seed expects a whole number; got 'x'." },
+        { ["--data-dir", ""], "--data-dir needs a folder name." },
+        { ["--screenshot", ""], "--screenshot needs a file name." },
+    };
+
+    [Theory]
+    [MemberData(nameof(Messages))]
+    public void A_bad_value_is_named_in_the_flags_own_words(string[] args, string message)
+    {
+        var (code, o, error) = Run(args);
+
+        Assert.NotEqual(0, code);
+        Assert.Null(o);
+        Assert.Contains(message, error);
+        Assert.DoesNotContain("System.", error);
     }
 }

@@ -105,8 +105,12 @@ public sealed class FeedbackTests
         var icon = (ResourceColletedFeedback)VisualFeedbackManager.GetFeedbackObject("log", new Vector3(100f, 100f, 0f))!;
         icon.gameResourceId = "log";
         icon.destinationPos = new Vector3(300f, 900f, 0f);
+        icon.Transform.SetParent(rig.Canvas.Transform, true);
+        Assert.NotEqual(Quaternion.Identity, icon.Transform.Rotation);
         icon.Show();
         Assert.Same(rig.Icons.imagesInfo[0].sprite, icon.resourceImage!.Sprite);
+        // Flat on the HUD, not turned towards the 3D camera as it was when it appeared.
+        Assert.Equal(Quaternion.Identity, icon.Transform.LocalRotation);
 
         world.Step(15);
         Assert.True(Vector3.Distance(new Vector3(200f, 500f, 0f), icon.Transform.Position) < 1f);

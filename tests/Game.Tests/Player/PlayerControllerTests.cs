@@ -133,6 +133,31 @@ public sealed class PlayerControllerTests
     }
 
     [Fact]
+    public void Standing_in_two_trees_volumes_and_leaving_one_keeps_chopping_until_the_second_is_left()
+    {
+        var world = TestWorld.Create();
+        var left = new Trees.TreeRig(world, new Vector3(-1.2f, 0f, 0f));
+        var right = new Trees.TreeRig(world, new Vector3(1.2f, 0f, 0f));
+        var rig = new PlayerRig(world, new Vector3(0f, 0f, -8f));
+        world.Step(2);
+
+        rig.Controller.Transform.Position = Vector3.Zero;
+        world.Step(3);
+        Assert.Equal([left.Tree, right.Tree], rig.Controller.interaction.OrderBy(t => t.Transform.Position.X));
+        Assert.True(rig.Animator.GetBool("isChop"));
+
+        rig.Controller.Transform.Position = new Vector3(-2.4f, 0f, 0f);
+        world.Step(3);
+        Assert.Equal([left.Tree], rig.Controller.interaction);
+        Assert.True(rig.Animator.GetBool("isChop"));
+
+        rig.Controller.Transform.Position = new Vector3(-8f, 0f, 0f);
+        world.Step(3);
+        Assert.Empty(rig.Controller.interaction);
+        Assert.False(rig.Animator.GetBool("isChop"));
+    }
+
+    [Fact]
     public void Building_faces_the_wall_offset_plays_its_effect_and_stops_it_at_the_end()
     {
         var world = TestWorld.Create();

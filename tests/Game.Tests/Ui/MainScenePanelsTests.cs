@@ -76,11 +76,20 @@ public sealed class MainScenePanelsTests : IDisposable
         Assert.True(game.Assets.PausePanelOpen.Value);
         Assert.Equal(1, game.OneShots("button_click"));
 
+        // The panel pops in on real time although the game is paused.
+        var card = panel.Transform.GetChild(0);
+        Assert.True(card.LocalScale.X < 1f);
+        world.Step(20);
+        Assert.Equal(1f, card.LocalScale.X, 3);
+        Assert.Equal(0.45f, panel.GetComponent<Image>()!.Color.A, 3);
+
         var icon = game.Find("SoundToggle").Transform.GetChild(0).GameObject.GetComponent<Image>()!;
         Assert.Equal("SoundOn", icon.Sprite!.Name);
         UiFixtures.Click(world, game.ImageOf("SoundToggle"));
         Assert.False(game.Assets.AudioStatus.Value);
         Assert.Equal("SoundOff", icon.Sprite!.Name);
+        Assert.Equal("Sound: off", game.Find("SoundToggle").GetComponentInChildren<Text>()!.Value);
+        Assert.Equal("Vibration: on", game.Find("VibrationToggle").GetComponentInChildren<Text>()!.Value);
 
         UiFixtures.Click(world, game.ImageOf("ResumeButton"));
         Assert.False(panel.ActiveSelf);
@@ -100,32 +109,39 @@ public sealed class MainScenePanelsTests : IDisposable
         again.World.Quit();
     }
 
-    [Fact]
-    public void The_pause_panel_works_from_the_keyboard_and_opens_when_the_window_loses_focus()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_pause_panel_works_from_the_keyboard_or_the_pad_and_opens_when_the_window_loses_focus(bool pad)
     {
         var game = Run();
         var world = game.World;
         var panel = game.Find("PausePanel");
+        void Open() { if (pad) { UiFixtures.Press(world, GamepadButton.Start); } else { UiFixtures.Press(world, Key.Escape); } }
+        void Next() { if (pad) { UiFixtures.Press(world, GamepadButton.DpadDown); } else { UiFixtures.Press(world, Key.DownArrow); } }
+        void Previous() { if (pad) { UiFixtures.Press(world, GamepadButton.DpadUp); } else { UiFixtures.Press(world, Key.UpArrow); } }
+        void Confirm() { if (pad) { UiFixtures.Press(world, GamepadButton.South); } else { UiFixtures.Press(world, Key.Enter); } }
+        void Back() { if (pad) { UiFixtures.Press(world, GamepadButton.East); } else { UiFixtures.Press(world, Key.Escape); } }
 
-        UiFixtures.Press(world, Key.Escape);
+        Open();
         Assert.True(panel.ActiveSelf);
         var keys = panel.GetComponent<PanelNavigator>()!;
         Assert.Equal("SoundToggle", keys.Focused!.Name);
         Assert.True(keys.Focused.GetComponent<Outline>()!.Enabled);
 
-        UiFixtures.Press(world, Key.DownArrow);
+        Next();
         Assert.Equal("VibrationToggle", keys.Focused!.Name);
         Assert.False(game.Find("SoundToggle").GetComponent<Outline>()!.Enabled);
-        UiFixtures.Press(world, Key.Enter);
+        Confirm();
         Assert.False(game.Assets.VibrationStatus.Value);
         Assert.True(game.Assets.AudioStatus.Value);
 
-        UiFixtures.Press(world, Key.UpArrow);
-        UiFixtures.Press(world, Key.UpArrow);
+        Previous();
+        Previous();
         Assert.Equal("ResumeButton", keys.Focused!.Name);
 
-        // Escape goes back: the panel closes and stays closed.
-        UiFixtures.Press(world, Key.Escape);
+        // Back closes the panel, and it stays closed.
+        Back();
         Assert.False(panel.ActiveSelf);
         Assert.Equal(1f, world.Time.TimeScale);
         Assert.Equal(0, world.Store.GetInt("vibrationON", 1));
@@ -177,8 +193,38 @@ public sealed class MainScenePanelsTests : IDisposable
         Assert.Equal("level 2", game.Find("LevelLabel").GetComponentInChildren<Text>()!.Value);
         Assert.True(pauseButton.ActiveSelf);
         Assert.False(game.Find("TutorialProps").ActiveSelf);
+
+        // A pause taken while the transition still opens freezes it, and the panel draws over it.
+        Assert.True(transition.Overlay.GameObject.ActiveSelf);
+        world.Focus.SetFocused(false);
+        world.Step(30);
+        Assert.True(game.Find("PausePanel").ActiveSelf);
+        Assert.True(transition.Overlay.GameObject.ActiveSelf);
+        var canvases = world.UI.Canvases.ToList();
+        Assert.True(canvases.IndexOf(game.Find("Panels").GetComponent<Canvas>()!) > canvases.IndexOf(transition.GetComponent<Canvas>()!));
+        world.Focus.SetFocused(true);
+        UiFixtures.Press(world, Key.Escape);
         world.Step(90);
         Assert.False(transition.Overlay.GameObject.ActiveSelf);
+        world.Quit();
+    }
+
+    [Fact]
+    public void The_tutorial_goes_once_the_player_walks()
+    {
+        var game = Run();
+        var world = game.World;
+        var hand = game.Find("TutorialHand");
+        world.Step(30);
+        Assert.True(hand.ActiveSelf);
+
+        // The arrow keys steer the stick as a drag would.
+        world.Input.Writer.SetKey(Key.UpArrow, true);
+        world.Step(10);
+        world.Input.Writer.SetKey(Key.UpArrow, false);
+        world.Step(2);
+        Assert.False(hand.ActiveSelf);
+        Assert.False(game.Find("TutorialTextPanel").ActiveSelf);
         world.Quit();
     }
 

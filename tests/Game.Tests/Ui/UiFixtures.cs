@@ -44,6 +44,16 @@ internal static class UiFixtures
         world.Tick(1f / 60f);
     }
 
+    /// <summary>Holds a gamepad button for one frame and lets it go the next.</summary>
+    public static void Press(World world, GamepadButton button)
+    {
+        world.Input.Writer.SetGamepadConnected(true);
+        world.Input.Writer.SetGamepadButton(button, true);
+        world.Tick(1f / 60f);
+        world.Input.Writer.SetGamepadButton(button, false);
+        world.Tick(1f / 60f);
+    }
+
     /// <summary>Holds a key for one frame and lets it go the next.</summary>
     public static void Press(World world, Key key)
     {

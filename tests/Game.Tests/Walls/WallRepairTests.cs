@@ -243,4 +243,51 @@ public sealed class WallRepairTests
         Assert.Equal(2f, rig.Wall._health);
         Assert.Equal(WallState.Damaged, rig.Wall.CurrentState);
     }
+
+    [Theory]
+    [InlineData(0, 5f)]
+    [InlineData(-2, 5f)]
+    [InlineData(3, float.NaN)]
+    [InlineData(3, -1f)]
+    public void A_repair_entry_with_an_impossible_cost_or_time_is_reported_and_completes_at_once(int amount, float time)
+    {
+        var world = TestWorld.Create();
+        using var sink = new TestLogSink();
+        var rig = new WallRig(world, logs: 4);
+        rig.Wall.resourcesNeededs[2].amount = amount;
+        rig.Wall.resourcesNeededs[2].interactionTime = time;
+        rig.Wall.SetState(WallState.Broken);
+        world.Step(2);
+
+        rig.Enter();
+        rig.Seconds(0.5f);
+        Assert.Equal(WallState.Full, rig.Wall.CurrentState);
+        Assert.Equal(4, rig.Logs);
+        Assert.Equal(1, rig.Fixed);
+        Assert.Single(sink.Messages(LogLevel.Warning), m => m.Contains("the repair completes at once"));
+    }
+
+    [Fact]
+    public void A_wall_whose_models_lack_parts_says_so_once_and_keeps_its_state()
+    {
+        var world = TestWorld.Create();
+        using var sink = new TestLogSink();
+        var rig = new WallRig(world, logs: 4);
+        rig.Wall.resourcesNeededs[2].stateVisual = null;
+        rig.Wall.SetState(WallState.Broken);
+        rig.Wall.SetState(WallState.Full);
+        rig.Wall.SetState(WallState.Broken);
+        world.Step(2);
+        Assert.Null(rig.Wall.currentVisual);
+        Assert.True(rig.Label.GameObject.ActiveSelf);
+
+        // Without a model there is no animator, so no repair runs; the player's logs stay untouched.
+        rig.Enter();
+        rig.Seconds(5f);
+        Assert.Equal(4, rig.Logs);
+        Assert.Equal(WallState.Broken, rig.Wall.CurrentState);
+        var warnings = sink.Messages(LogLevel.Warning);
+        Assert.Single(warnings, m => m.Contains("has no model"));
+        Assert.Single(warnings, m => m.Contains("no animator"));
+    }
 }

@@ -93,6 +93,7 @@ public class Wall : BaseInteraction, IAttackable
     private bool _warnedNoVisual;
     private bool _warnedNoLabel;
     private bool _warnedNoPlayer;
+    private bool _warnedNoAnimator;
 
     /// <summary>The state now.</summary>
     public WallState CurrentState => currentState;
@@ -154,9 +155,15 @@ public class Wall : BaseInteraction, IAttackable
 
         if (currentHealth <= 0f)
         {
+            var falls = currentState != WallState.Destroyed;
             currentHealth = 0f;
             SetState(WallState.Destroyed);
-            Struck();
+            if (falls)
+            {
+                // Rubble struck again by a late attacker does not fall a second time.
+                Struck();
+            }
+
             return false;
         }
 
@@ -474,6 +481,12 @@ public class Wall : BaseInteraction, IAttackable
         StopRoutine();
         if (animator is null)
         {
+            if (!_warnedNoAnimator)
+            {
+                _warnedNoAnimator = true;
+                DevLog.Warning($"Wall '{Name}': the model shown has no animator, so no repair can run on it.", this);
+            }
+
             return;
         }
 

@@ -16,6 +16,9 @@ public class WallVisualEvents : Behaviour
     /// <summary>Particles per puff.</summary>
     public int dustPerPuff = 10;
 
+    /// <summary>Called after each blow the wall takes while this model shows (for the scene's sound and haptics).</summary>
+    public CallbackList struck = new();
+
     /// <summary>End of a damage stage.</summary>
     public void Stop() => wall?.Stop();
 
@@ -29,5 +32,6 @@ public class WallVisualEvents : Behaviour
         World.Tweens.Kill(t);
         t.LocalScale = Vector3.One;
         t.TweenPunchScale(new Vector3(0.05f, -0.08f, 0.05f), 0.25f, 6, 0.5f);
+        struck.Invoke();
     }
 }
