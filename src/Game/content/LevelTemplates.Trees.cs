@@ -11,12 +11,6 @@ public static partial class LevelTemplates
 /// <summary>Builds a level's trees around the shelter, their log template and the player's start point.</summary>
 public static class TreeBuilder
 {
-    /// <summary>Where trees stand, as (angle in degrees, distance from the level's centre).</summary>
-    private static readonly (float Angle, float Distance)[] Spots =
-    [
-        (28f, 9f), (62f, 10.5f), (118f, 9.5f), (160f, 11f), (205f, 9f), (250f, 10f), (300f, 9.5f), (338f, 11.5f),
-    ];
-
     /// <summary>Adds the player's start point and the level's trees.</summary>
     public static void Build(LevelContext level)
     {
@@ -26,12 +20,9 @@ public static class TreeBuilder
 
         var logTemplate = LogTemplate(level.Assets);
         var controller = TreeController();
-        for (var i = 0; i < Spots.Length; i++)
+        for (var i = 0; i < level.TreeSpots.Count; i++)
         {
-            var (angle, distance) = Spots[i];
-            // Each level turns the ring a little so the levels do not look the same.
-            var a = (angle + level.Index * 17f) * Mathx.Deg2Rad;
-            var position = new Vector3(MathF.Sin(a) * distance, 0f, MathF.Cos(a) * distance);
+            var position = level.TreeSpots[i];
             BuildTree(root.Transform, "Tree" + (i + 1), position, 0.9f + 0.08f * ((i * 5 + level.Index) % 4), controller, logTemplate, level.Assets);
         }
     }

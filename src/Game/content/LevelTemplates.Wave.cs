@@ -5,21 +5,15 @@ namespace Stockade.Game.Content;
 
 public static partial class LevelTemplates
 {
-    /// <summary>Half the side of the walkable square the level's navigation covers.</summary>
-    public const float NavigationHalfSize = 20f;
-
     /// <summary>Side of a navigation cell: fine enough that the nearest reachable point beside a wall lies within an enemy's reach.</summary>
     public const float NavigationCellSize = 0.25f;
-
-    /// <summary>Ground farther than this from the centre counts as the shallows enemies wade ashore from.</summary>
-    public const float ShallowsRadius = 14f;
 
     static partial void BuildWave(LevelContext level)
     {
         var root = level.Root;
         var world = root.World;
         var assets = level.Assets;
-        BuildNavigation(world);
+        BuildNavigation(world, level.Data);
 
         var waveObject = world.CreateObject("EnemyWave", root.Transform);
         var wave = waveObject.AddComponent<EnemyWaveController>();
@@ -33,12 +27,12 @@ public static partial class LevelTemplates
         wave.OnLevelWin = assets.LevelWin;
         wave.OnLevelFail = assets.LevelFail;
         wave.CurrentDay = assets.LevelsPlayed;
-        wave.wavesConfiguration = assets.Waves;
+        wave.wavesConfiguration = level.Data.SpawnPoints is { Count: > 0 } points ? LevelLayout.WithSpawnPoints(assets.Waves, points) : assets.Waves;
 
         // Markers where the table's spawn points stand, so the level shows where its enemies come from.
         var markers = world.CreateObject("SpawnPoints", waveObject.Transform);
         var n = 0;
-        foreach (var configuration in assets.Waves.Configurations)
+        foreach (var configuration in wave.wavesConfiguration.Configurations)
         {
             foreach (var spawn in configuration.spawnPoints)
             {
@@ -48,16 +42,19 @@ public static partial class LevelTemplates
         }
     }
 
-    private static void BuildNavigation(World world)
+    private static void BuildNavigation(World world, LevelData data)
     {
-        var cells = (int)(2f * NavigationHalfSize / NavigationCellSize);
-        var grid = world.Navigation.CreateGrid(new Vector3(-NavigationHalfSize, 0f, -NavigationHalfSize), NavigationCellSize, cells, cells);
+        // The water around the island is the shallows enemies wade ashore from.
+        var half = LevelLayout.NavigationHalfSize(data);
+        var shallows = data.IslandRadius;
+        var cells = (int)(2f * half / NavigationCellSize);
+        var grid = world.Navigation.CreateGrid(new Vector3(-half, 0f, -half), NavigationCellSize, cells, cells);
         for (var z = 0; z < cells; z++)
         {
             for (var x = 0; x < cells; x++)
             {
                 var c = grid.CellCenter(x, z);
-                if (c.X * c.X + c.Z * c.Z > ShallowsRadius * ShallowsRadius)
+                if (c.X * c.X + c.Z * c.Z > shallows * shallows)
                 {
                     grid.SetArea(x, z, EnemyMovement.ArrivalArea);
                 }
