@@ -7,6 +7,15 @@ rm -rf "$work"
 mkdir -p "$work"
 checker=.ci/checks/release_files.py
 fail() { echo "release: $*" >&2; exit 1; }
+# Installs a Debian package for a check tool when it is missing; the check skips that part if it cannot.
+want() {
+    command -v "$1" >/dev/null 2>&1 && return 0
+    command -v apt-get >/dev/null 2>&1 || return 0
+    DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "$2" >/dev/null 2>&1 ||
+        { apt-get update -qq >/dev/null 2>&1 && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "$2" >/dev/null 2>&1; } || true
+}
+want xwininfo x11-utils
+want desktop-file-validate desktop-file-utils
 
 version="$(dotnet msbuild src/Stockade/Stockade.csproj -nologo -getProperty:Version -p:Configuration=Release)"
 bash scripts/publish.sh --out "$work/out" linux-x64
@@ -65,6 +74,25 @@ python3 "$checker" png "$shot"
 ! grep -q "window icon" "$data/stockade.log" || fail "the window icon was not found: $(grep 'window icon' "$data/stockade.log")"
 grep "First frame shown" "$data/stockade.log" | sed 's/^.*\] /release: /' || fail "the windowed run logged no first frame"
 
+# The window's title carries the version; read it off the virtual display where the X tools exist.
+if command -v xwininfo >/dev/null 2>&1; then
+    titles="$(player xvfb-run -a -s "-screen 0 1280x800x24" sh -c '
+        "$0" --frames 900 --data-dir "$1" >/dev/null 2>&1 &
+        game=$!
+        for _ in $(seq 50); do
+            xwininfo -root -tree 2>/dev/null | grep -q "\"Stockade" && break
+            sleep 0.2
+        done
+        xwininfo -root -tree 2>/dev/null | grep -o "\"Stockade[^\"]*\"" | sort -u
+        kill "$game" 2>/dev/null
+        wait "$game" 2>/dev/null
+        true' "$game/Stockade" "$work/title")"
+    grep -qxF "\"Stockade $version\"" <<<"$titles" || fail "the window's title is not 'Stockade $version' (saw: ${titles:-no window})"
+    echo "release: window title \"Stockade $version\""
+else
+    echo "release: xwininfo is not installed; the window title was not read" >&2
+fi
+
 # Without a display the window cannot open: the player gets a hint and a failing exit code, not a crash.
 if hint="$(env -u DISPLAY -u WAYLAND_DISPLAY PATH="$bin" HOME="$work/home" "$game/Stockade" --frames 1 --data-dir "$work/nodisplay" 2>&1)"; then
     fail "a windowed run without a display exited 0"
@@ -83,10 +111,6 @@ if refusal="$(XDG_DATA_HOME="$work/xdg-odd" player sh "$work/odd%folder/install-
 fi
 grep -q "move the game" <<<"$refusal" || fail "the installer's refusal does not say what to do: $refusal"
 [ ! -e "$work/xdg-odd/applications/stockade.desktop" ] || fail "a refused install still wrote an entry"
-if ! command -v desktop-file-validate >/dev/null 2>&1 && command -v apt-get >/dev/null 2>&1; then
-    DEBIAN_FRONTEND=noninteractive apt-get install -y -qq desktop-file-utils >/dev/null 2>&1 ||
-        { apt-get update -qq >/dev/null 2>&1 && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq desktop-file-utils >/dev/null 2>&1; } || true
-fi
 if command -v desktop-file-validate >/dev/null 2>&1; then
     desktop-file-validate "$game/stockade.desktop" "$entry" || fail "the desktop entry is not valid"
 else

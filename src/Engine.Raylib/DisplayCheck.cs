@@ -3,7 +3,7 @@ namespace Stockade.Engine.Raylib;
 /// <summary>Tells whether a window can be opened at all, before the window library tries and crashes.</summary>
 public static class DisplayCheck
 {
-    /// <summary>What to do instead when there is no display, naming the binary that was started.</summary>
+    /// <summary>What to do instead when there is no display; names the binary that was started, so it fits players and developers alike.</summary>
     public static string Hint => $"Run with --headless to play without a window, or under a virtual display: xvfb-run -a \"{Environment.ProcessPath ?? "Stockade"}\"";
 
     /// <summary>True on Windows and macOS, and on other systems when an X server answers on DISPLAY.</summary>

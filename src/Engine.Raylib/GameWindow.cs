@@ -46,7 +46,8 @@ public sealed class GameWindow
         }
 
         RaylibTraceLog.Install();
-        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        var flags = ConfigFlags.ResizableWindow | (_settings.Multisample ? ConfigFlags.Msaa4xHint : 0) | (_settings.Uncapped ? 0 : ConfigFlags.VSyncHint);
+        Rl.SetConfigFlags(flags);
         Rl.InitWindow(_settings.ViewWidth, _settings.ViewHeight, _settings.Title);
         if (!Rl.IsWindowReady())
         {
@@ -58,7 +59,7 @@ public sealed class GameWindow
         {
             WindowIcon.Apply(_settings.IconPath);
             Rl.SetExitKey(KeyboardKey.Null);
-            Rl.SetTargetFPS(60);
+            Rl.SetTargetFPS(_settings.Uncapped ? 0 : 60);
             Rl.SetWindowMinSize(90, 160);
             if (_settings.WindowSize is { } size)
             {
@@ -79,7 +80,7 @@ public sealed class GameWindow
 
     private int Loop()
     {
-        using var renderer = new SceneRenderer();
+        using var renderer = new SceneRenderer { MaxSceneHeight = _settings.MaxSceneHeight };
         using var fonts = new FontLibrary(_settings.FontPath);
         using var ui = new UiRenderer(fonts, Path.Combine(AppContext.BaseDirectory, "content"));
         var screenshotTaken = false;

@@ -32,4 +32,13 @@ public sealed record WindowSettings
 
     /// <summary>Whether to show the frame rate in the view's top-left corner.</summary>
     public bool ShowFrameRate { get; init; } = true;
+
+    /// <summary>Run as fast as the machine allows: no frame cap and no waiting for the display's refresh (for measuring).</summary>
+    public bool Uncapped { get; init; }
+
+    /// <summary>Smooth polygon edges with 4× multisampling; off by default, as a software renderer pays about half its frame rate for it.</summary>
+    public bool Multisample { get; init; }
+
+    /// <summary>The tallest the 3D scene is rendered before it is scaled up to the view; 0 renders at the view's size.</summary>
+    public int MaxSceneHeight { get; init; } = 960;
 }

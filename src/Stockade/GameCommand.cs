@@ -16,6 +16,7 @@ public sealed class GameCommand
     private readonly Option<bool> _autoplay = new("--autoplay") { Description = "Let the built-in player play (through the same stick and buttons a person uses)." };
     private readonly Option<int?> _levels = new("--levels") { Description = "With --autoplay: stop after N levels have ended, printing one line per level.", HelpName = "N" };
     private readonly Option<string> _scene = new("--scene") { Description = "The scene to start: main (the game, the default) or showcase (the engine showcase).", HelpName = "NAME", DefaultValueFactory = _ => CompositionRoot.SceneNames[0] };
+    private readonly Option<int?> _benchRender = new("--bench-render") { Description = $"Measure drawing: N characters of six parts and a field of trees in an uncapped window, then print the frame rate (N defaults to {RenderBench.DefaultCharacters}; {RenderBench.DefaultFrames} frames unless --frames says).", HelpName = "N", Arity = ArgumentArity.ZeroOrOne };
 
     /// <summary>Builds the command; more flags join <see cref="Root"/> the same way.</summary>
     public GameCommand(Func<LaunchOptions, int> launch)
@@ -62,6 +63,19 @@ public sealed class GameCommand
             }
         });
 
+        _benchRender.Validators.Add(r =>
+        {
+            if (TryGet<int?>(r, out var n) && n is < 0 or > 100_000)
+            {
+                r.AddError("--bench-render wants a number of characters from 0 to 100000.");
+            }
+
+            if (r.Parent?.GetResult(_headless) is { Implicit: false })
+            {
+                r.AddError("--bench-render measures drawing, so it needs a window; leave out --headless.");
+            }
+        });
+
         _scene.Validators.Add(r =>
         {
             if (TryGet<string>(r, out var name) && CompositionRoot.SceneFor(name) is null)
@@ -89,6 +103,7 @@ public sealed class GameCommand
                 r.AddError("--levels counts the levels --autoplay plays; add --autoplay.");
             }
         });
+        Root.Options.Add(_benchRender);
         Root.SetAction(result => launch(Read(result)));
     }
 
@@ -111,6 +126,7 @@ public sealed class GameCommand
         Autoplay = result.GetValue(_autoplay),
         Levels = result.GetValue(_levels),
         Scene = CompositionRoot.SceneFor(result.GetValue(_scene)) ?? Stockade.Game.Content.MainScene.Name,
+        BenchRender = result.GetResult(_benchRender) is null ? null : result.GetValue(_benchRender) ?? RenderBench.DefaultCharacters,
     };
 
     /// <summary>The option's value, or false when it did not convert (the parser reports that error itself).</summary>

@@ -59,7 +59,7 @@ public static class GameLauncher
             }
 
             var game = CompositionRoot.Register(world);
-            world.LoadSceneNow(options.Scene);
+            world.LoadSceneNow(options.BenchRender is { } characters ? RenderBench.Register(world, characters) : options.Scene);
             DevLog.Info($"{GameVersion.Title} started ({(options.Headless ? "headless" : "window")}), data in '{dataDir}'.");
             if (options.Autoplay && options.Scene != MainScene.Name)
             {
@@ -133,7 +133,8 @@ public static class GameLauncher
     {
         var window = new GameWindow(world, new WindowSettings
         {
-            MaxFrames = options.Frames,
+            MaxFrames = options.Frames ?? (options.BenchRender is null ? null : RenderBench.DefaultFrames),
+            Uncapped = options.BenchRender is not null,
             ScreenshotPath = options.ScreenshotPath,
             WindowSize = options.WindowSize,
             Title = GameVersion.Title,

@@ -35,4 +35,7 @@ public sealed record LaunchOptions
 
     /// <summary>The registered name of the scene to start.</summary>
     public string Scene { get; init; } = Stockade.Game.Content.MainScene.Name;
+
+    /// <summary>Characters for the render benchmark, or null for a normal run.</summary>
+    public int? BenchRender { get; init; }
 }

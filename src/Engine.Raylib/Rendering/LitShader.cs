@@ -21,6 +21,25 @@ public sealed class LitShader : IDisposable
         }
         """;
 
+    // Instanced draws carry each instance's world matrix as a vertex attribute; the normals turn with it.
+    private const string InstancedVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragNormal;
+        void main()
+        {
+            // For a turn and a scale, the inverse transpose is the matrix itself over the squared scales:
+            // exact without a per-vertex inverse, which a software renderer pays dearly for.
+            mat3 m = mat3(instanceTransform);
+            vec3 scale2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            fragNormal = normalize(m * (vertexNormal / max(scale2, vec3(1e-8))));
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     private const string FragmentSource = """
         #version 330
         in vec3 fragNormal;
@@ -45,14 +64,22 @@ public sealed class LitShader : IDisposable
     private readonly int _litLoc;
     private float _lastLit = -1f;
 
-    /// <summary>Compiles the shader and looks its uniforms up once.</summary>
-    public LitShader()
+    /// <summary>Compiles the shader, for single or instanced draws, and looks its uniforms up once.</summary>
+    public unsafe LitShader(bool instanced = false)
     {
-        Shader = Rl.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Shader = Rl.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, FragmentSource);
         if (!Rl.IsShaderValid(Shader))
         {
-            Log.Error("The lit shader did not compile; meshes are drawn with raylib's default shader.");
+            Log.Error(instanced
+                ? "The instanced lit shader did not compile; meshes are drawn one by one."
+                : "The lit shader did not compile; meshes are drawn with raylib's default shader.");
         }
+        else if (instanced)
+        {
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Rl.GetShaderLocationAttrib(Shader, "instanceTransform");
+        }
+
+        IsInstanced = instanced && Rl.IsShaderValid(Shader);
 
         _lightDirectionLoc = Rl.GetShaderLocation(Shader, "lightDirection");
         _lightColorLoc = Rl.GetShaderLocation(Shader, "lightColor");
@@ -62,6 +89,9 @@ public sealed class LitShader : IDisposable
 
     /// <summary>The compiled shader.</summary>
     public Shader Shader { get; }
+
+    /// <summary>True when this is a working shader for instanced draws.</summary>
+    public bool IsInstanced { get; }
 
     /// <summary>Sets this frame's light: where it travels, its colour times intensity, and the ambient fill.</summary>
     public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient)

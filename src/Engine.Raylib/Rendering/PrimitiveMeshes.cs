@@ -17,10 +17,11 @@ public sealed class PrimitiveMeshes : IDisposable
     /// <summary>Generates and uploads every mesh.</summary>
     public PrimitiveMeshes()
     {
+        // Tessellation kept modest: hundreds of enemies' heads and limbs are drawn on software renderers too.
         _box = Rl.GenMeshCube(1f, 1f, 1f);
-        _sphere = Rl.GenMeshSphere(0.5f, 16, 24);
-        _cylinder = Rl.GenMeshCylinder(0.5f, 1f, 24);
-        _cone = Rl.GenMeshCone(0.5f, 1f, 24);
+        _sphere = Rl.GenMeshSphere(0.5f, 8, 14);
+        _cylinder = RoundMeshes.Cylinder(14);
+        _cone = RoundMeshes.Cone(14);
         _plane = Rl.GenMeshPlane(1f, 1f, 1, 1);
     }
 
@@ -28,6 +29,16 @@ public sealed class PrimitiveMeshes : IDisposable
     private static readonly Matrix4x4 HalfDown = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
     private static readonly Matrix4x4 CapTop = Matrix4x4.CreateTranslation(0f, 0.5f, 0f);
     private static readonly Matrix4x4 CapBottom = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
+
+    /// <summary>The uploaded mesh of a unit shape.</summary>
+    public Mesh MeshOf(UnitMesh unit) => unit switch
+    {
+        UnitMesh.Sphere => _sphere,
+        UnitMesh.Cylinder => _cylinder,
+        UnitMesh.Cone => _cone,
+        UnitMesh.Plane => _plane,
+        _ => _box,
+    };
 
     /// <summary>Draws a shape with a world matrix in System.Numerics row-vector form.</summary>
     public void Draw(PrimitiveMesh shape, RlMaterial material, in Matrix4x4 world)

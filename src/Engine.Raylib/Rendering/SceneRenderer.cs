@@ -7,20 +7,32 @@ using RlMaterial = Raylib_cs.Material;
 namespace Stockade.Engine.Raylib;
 
 /// <summary>Draws a world's meshes from its main camera into the letterboxed view, through the mirrored view that shows +x to the right.</summary>
+/// <remarks>
+/// Opaque meshes are drawn in instanced groups (one call per unit mesh, colour and shading); see-through ones one
+/// by one, far to near. In a view taller than <see cref="MaxSceneHeight"/> the 3D scene is rendered at that
+/// height into a texture and scaled up, so a large window costs no more to fill than a small one.
+/// </remarks>
 public sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly LitShader _shader;
+    private readonly LitShader _instancedShader;
     private readonly PrimitiveMeshes _meshes;
     private readonly MeshDrawList _drawList = new();
+    private readonly MeshBatches _batches = new();
     private readonly ParticleRenderer _particles;
     private readonly LineDotRenderer _lines = new();
+    private Matrix4x4[] _instanceScratch = new Matrix4x4[256];
     private RlMaterial _material;
+    private RlMaterial _instancedMaterial;
+    private RenderTexture2D _target;
+    private bool _hasTarget;
     private bool _warnedNoCamera;
 
-    /// <summary>Loads the shader and meshes; needs an open window.</summary>
+    /// <summary>Loads the shaders and meshes; needs an open window.</summary>
     public SceneRenderer()
     {
         _shader = new LitShader();
+        _instancedShader = new LitShader(instanced: true);
         _meshes = new PrimitiveMeshes();
         _particles = new ParticleRenderer();
         _material = Rl.LoadMaterialDefault();
@@ -28,7 +40,22 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             _material.Shader = _shader.Shader;
         }
+
+        _instancedMaterial = Rl.LoadMaterialDefault();
+        if (_instancedShader.IsInstanced)
+        {
+            _instancedMaterial.Shader = _instancedShader.Shader;
+        }
     }
+
+    /// <summary>The tallest the 3D scene is rendered before it is scaled up to the view; 0 or less renders at the view's size.</summary>
+    public int MaxSceneHeight { get; set; } = 960;
+
+    /// <summary>The size the 3D scene was rendered at last frame.</summary>
+    public (int Width, int Height) LastSceneSize { get; private set; }
+
+    /// <summary>Draw calls made for meshes last frame.</summary>
+    public int LastMeshDrawCalls { get; private set; }
 
     /// <summary>The camera drawn last frame, or null when the world had none.</summary>
     public Camera? LastCamera { get; private set; }
@@ -51,8 +78,29 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         _warnedNoCamera = false;
-        Rl.DrawRectangle(view.X, view.Y, view.Width, view.Height, ToRaylib(camera.Background));
+        var size = RenderResolution.Fit(view.Width, view.Height, MaxSceneHeight);
+        LastSceneSize = size;
+        if (size.Width == view.Width && size.Height == view.Height)
+        {
+            Rl.DrawRectangle(view.X, view.Y, view.Width, view.Height, ToRaylib(camera.Background));
+            DrawScene(world, camera, view.X, windowHeight - view.Y - view.Height, view.Width, view.Height, ui);
+            return;
+        }
 
+        EnsureTarget(size.Width, size.Height);
+        Rl.BeginTextureMode(_target);
+        Rl.ClearBackground(ToRaylib(camera.Background));
+        DrawScene(world, camera, 0, 0, size.Width, size.Height, ui);
+        Rl.EndTextureMode();
+
+        // Render textures are stored bottom-up: a negative source height turns them the right way.
+        var source = new Rectangle(0f, 0f, size.Width, -size.Height);
+        var dest = new Rectangle(view.X, view.Y, view.Width, view.Height);
+        Rl.DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0f, RlColor.White);
+    }
+
+    private void DrawScene(World world, Camera camera, int x, int y, int width, int height, UiRenderer? ui)
+    {
         var t = camera.Transform;
         var eye = t.Position;
         _drawList.Collect(world, eye);
@@ -62,18 +110,19 @@ public sealed unsafe class SceneRenderer : IDisposable
         var rlCamera = new Camera3D(eye * mirror, (eye + t.Forward) * mirror, t.Up * mirror, camera.FieldOfView, CameraProjection.Perspective);
 
         Rl.BeginMode3D(rlCamera);
-        Rlgl.Viewport(view.X, windowHeight - view.Y - view.Height, view.Width, view.Height);
+        Rlgl.Viewport(x, y, width, height);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
         var near = MathF.Max(0.01f, camera.NearClip);
         var far = MathF.Max(near + 0.01f, camera.FarClip);
-        Rlgl.MultMatrixf(Raymath.MatrixPerspective(camera.FieldOfView * Mathx.Deg2Rad, (double)view.Width / view.Height, near, far));
+        Rlgl.MultMatrixf(Raymath.MatrixPerspective(camera.FieldOfView * Mathx.Deg2Rad, (double)width / height, near, far));
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.Scalef(-1f, 1f, 1f);
         Rlgl.SetCullFace(0);
 
         SetLight(_drawList.Light);
-        DrawAll(_drawList.Opaque);
+        LastMeshDrawCalls = 0;
+        DrawOpaque(_drawList.Opaque);
         if (_drawList.Transparent.Count > 0)
         {
             // See-through surfaces test against the depth of opaque ones but don't hide each other.
@@ -86,6 +135,23 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(1);
         Rl.EndMode3D();
         Rlgl.Viewport(0, 0, Rl.GetRenderWidth(), Rl.GetRenderHeight());
+    }
+
+    private void EnsureTarget(int width, int height)
+    {
+        if (_hasTarget && _target.Texture.Width == width && _target.Texture.Height == height)
+        {
+            return;
+        }
+
+        if (_hasTarget)
+        {
+            Rl.UnloadRenderTexture(_target);
+        }
+
+        _target = Rl.LoadRenderTexture(width, height);
+        Rl.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        _hasTarget = true;
     }
 
     // Particles and world-space panels: blended, tested against the scene's depth, hiding nothing behind them.
@@ -109,12 +175,46 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             // Without a light, a soft light from above keeps shapes readable.
             _shader.SetLight(new Vector3(0.3f, -1f, 0.5f), new Vector3(0.6f), new Vector3(0.45f));
+            _instancedShader.SetLight(new Vector3(0.3f, -1f, 0.5f), new Vector3(0.6f), new Vector3(0.45f));
             return;
         }
 
         var c = light.Color;
         var a = light.Ambient;
         _shader.SetLight(light.Direction, new Vector3(c.R, c.G, c.B) * light.Intensity, new Vector3(a.R, a.G, a.B));
+        _instancedShader.SetLight(light.Direction, new Vector3(c.R, c.G, c.B) * light.Intensity, new Vector3(a.R, a.G, a.B));
+    }
+
+    private void DrawOpaque(IReadOnlyList<MeshRenderer> renderers)
+    {
+        if (!_instancedShader.IsInstanced)
+        {
+            DrawAll(renderers);
+            return;
+        }
+
+        _batches.Build(renderers);
+        var batches = _batches.Active;
+        for (var i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (_instanceScratch.Length < b.Count)
+            {
+                Array.Resize(ref _instanceScratch, Math.Max(b.Count, _instanceScratch.Length * 2));
+            }
+
+            // raylib's matrices are column-major, the transpose of System.Numerics' row-vector layout.
+            var transforms = b.Transforms;
+            for (var k = 0; k < b.Count; k++)
+            {
+                _instanceScratch[k] = Matrix4x4.Transpose(transforms[k]);
+            }
+
+            _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(b.Color);
+            _instancedShader.SetLit(b.Lit);
+            Rl.DrawMeshInstanced(_meshes.MeshOf(b.Mesh), _instancedMaterial, _instanceScratch, b.Count);
+            LastMeshDrawCalls++;
+        }
     }
 
     private void DrawAll(IReadOnlyList<MeshRenderer> renderers)
@@ -126,6 +226,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(m.Color);
             _shader.SetLit(m.Lit);
             _meshes.Draw(r.Mesh, _material, r.Transform.LocalToWorldMatrix);
+            LastMeshDrawCalls++;
         }
     }
 
@@ -138,8 +239,15 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _lines.Dispose();
+        if (_hasTarget)
+        {
+            Rl.UnloadRenderTexture(_target);
+            _hasTarget = false;
+        }
+
         _particles.Dispose();
         _meshes.Dispose();
+        _instancedShader.Dispose();
         _shader.Dispose();
     }
 }

@@ -39,12 +39,12 @@ public static class FeedbackBuilder
         // A hundred canvas units to the metre.
         holder.Transform.LocalScale = new Vector3(0.01f);
         var label = world.CreateObject<RectTransform>("Label", holder.Transform).AddComponent<Text>();
-        label.RectTransform!.SetLayout(Centre, Centre, Centre, new Vector2(240f, 110f));
+        label.RectTransform!.SetLayout(Centre, Centre, Centre, new Vector2(400f, 200f));
         label.Value = "+1";
-        label.FontSize = 84f;
+        label.FontSize = 150f;
         label.Color = GameArt.Gain;
         label.OutlineColor = GameArt.Hex(0x1E3A12, 0.9f);
-        label.OutlineWidth = 5f;
+        label.OutlineWidth = 8f;
         feedback.amountObj = holder;
         feedback.textLabel = label;
         feedback.gainColor = GameArt.Gain;

@@ -196,20 +196,28 @@ public static partial class MainScene
         var events = soundObject.AddComponent<GameEventSounds>();
         events.playSound = assets.PlaySound;
         events.vibrate = assets.Vibrate;
-        events.soundsById["tree"] = assets.Sounds.Chop;
         events.soundsById["wall"] = assets.Sounds.Build;
         events.pickUpSound = assets.Sounds.LogPickUp;
         events.pickUpHaptic = HapticPattern.LightImpact;
         events.wallFixedSound = assets.Sounds.WallFixed;
         events.wallFixedHaptic = HapticPattern.MediumImpact;
 
-        // Blows on walls and their fall are heard from the level's own walls (the level template wires them).
+        // The level's own walls sound their blows and their fall (the level template wires them); this one hears the trees.
+        var trees = soundObject.AddComponent<LevelSounds>();
+        trees.chopSound = assets.Sounds.Chop;
+        trees.currentLevel = assets.CurrentLevelObject;
+        trees.isGameStarted = assets.IsGameStarted;
+        trees.playSound = assets.PlaySound;
+        trees.vibrate = assets.Vibrate;
+        trees.hitHaptic = HapticPattern.None;
+        trees.brokenHaptic = HapticPattern.None;
     }
 
     private static FadeManagerBehaviour BuildTransition(World world, GameAssets assets)
     {
+        // Under the panels: a pause taken while the iris opens freezes it, and the pause panel must show over it.
         var canvasObject = world.CreateObject<RectTransform>("TransitionCanvas");
-        canvasObject.AddComponent<Canvas>().SortOrder = 900;
+        canvasObject.AddComponent<Canvas>().SortOrder = 90;
         var imageObject = world.CreateObject<RectTransform>("TransitionImage", canvasObject.Transform);
         ((RectTransform)imageObject.Transform).SetLayout(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero);
         var image = imageObject.AddComponent<Image>();

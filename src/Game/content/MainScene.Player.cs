@@ -101,7 +101,9 @@ public static class PlayerBuilder
         var player = root.AddComponent<PlayerController>();
         player.playerMovement = movement;
         player.playerAnimator = wrapper;
-        player.chopFx = WoodChips(root.Transform);
+        // The chips live at the scene's top level: placed at the tree when chopping begins, they stay there while
+        // the player takes its last steps in.
+        player.chopFx = WoodChips(world);
         player.buildWallFx = BuildDust(visual.Transform);
         player.playerLoseFx = LosePuff(root.Transform);
         player.OnGameStart = assets.GameplayStart;
@@ -224,20 +226,19 @@ public static class PlayerBuilder
         return c;
     }
 
-    private static ParticleEffect WoodChips(Transform parent)
+    private static ParticleEffect WoodChips(World world)
     {
-        var fx = parent.World.CreateObject("Wood Chips", parent).AddComponent<ParticleEffect>();
-        fx.Transform.LocalPosition = new Vector3(0f, 0.5f, 0.9f);
+        var fx = world.CreateObject("Wood Chips").AddComponent<ParticleEffect>();
         fx.PlayOnAwake = false;
         fx.Looping = false;
         fx.Duration = 0.3f;
         fx.RateOverTime = 0f;
-        fx.Bursts.Add(new ParticleBurst(0f, 14));
+        fx.Bursts.Add(new ParticleBurst(0f, 18));
         fx.SimulationSpace = ParticleSimulationSpace.World;
         fx.MaxParticles = 60;
         fx.StartLifetime = 0.7f;
         fx.StartSpeed = 3.8f;
-        fx.StartSize = 0.14f;
+        fx.StartSize = 0.2f;
         fx.ConeAngle = 70f;
         fx.GravityModifier = 1.1f;
         fx.StartColor = GameArt.WoodEnd;

@@ -47,7 +47,12 @@ public static partial class MainScene
         bar.SetActive(false);
 
         // The listeners sit on the always-active HUD, so the hidden bar still hears the fight begin.
-        Listen(context.Hud.GameObject, assets.StartGame, () => bar.SetActive(true));
+        Listen(context.Hud.GameObject, assets.StartGame, () =>
+        {
+            bar.SetActive(true);
+            barRect.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+            barRect.TweenScale(Vector3.One, 0.25f).SetEase(Ease.OutBack).SetLink(bar);
+        });
         Listen(context.Hud.GameObject, assets.GameplayStart, () => bar.SetActive(false));
 
         var links = assets.WaveLinks;

@@ -199,7 +199,7 @@ public static class ShelterModels
         var wall = wallObject.AddComponent<Wall>();
         wall.interactionId = "wall";
         wall.interactionTags.Add(playerTag);
-        wall.offset = new Vector3(0f, 2.35f, 0f);
+        wall.offset = new Vector3(0f, 2.5f, 0f);
         wall.boxCollider = body;
         wall.navigationObstacle = obstacle;
         wall.wallStateFeedbackTemplate = label;
@@ -229,14 +229,14 @@ public static class ShelterModels
             feedback.updateFaceCamera = true;
             feedback.imageLibrary = icons;
 
-            // 100 canvas units to the metre.
+            // 75 canvas units to the metre: big enough to read from the camera at any window size.
             var canvasObject = world.CreateObject<RectTransform>("Canvas", root.Transform);
             var rect = (RectTransform)canvasObject.Transform;
             rect.SetLayout(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(150f, 72f));
             var canvas = canvasObject.AddComponent<Canvas>();
             canvas.RenderMode = CanvasRenderMode.WorldSpace;
             canvas.FaceCamera = true;
-            rect.LocalScale = new Vector3(0.01f);
+            rect.LocalScale = new Vector3(0.0133f);
 
             var panel = UiChild(world, rect, "Panel", Vector2.Zero, new Vector2(150f, 72f)).AddComponent<Image>();
             panel.Sprite = Sprite.RoundedRect("wall label", 150, 72, 26f);

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Stockade.Engine;
 using Stockade.Game.Content;
 using Stockade.Tests.Support;
@@ -28,6 +29,16 @@ public sealed class MainSceneWiringTests
             .ToList();
         Assert.Empty(unset);
         Assert.Empty(sink.Messages(LogLevel.Error));
+
+        // A reference field declared never-null (the "= null!" kind) that the scene left empty is the same mistake, marked or not.
+        var nullability = new NullabilityInfoContext();
+        Assert.Equal(NullabilityState.NotNull, nullability.Create(typeof(GameManager).GetField(nameof(GameManager.IsGameStarted))!).WriteState);
+        var empty = components
+            .SelectMany(c => c.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public)
+                .Where(f => !f.FieldType.IsValueType && nullability.Create(f).WriteState == NullabilityState.NotNull && f.GetValue(c) is null)
+                .Select(f => $"{c.GetType().Name}.{f.Name} on '{c.Name}'"))
+            .ToList();
+        Assert.Empty(empty);
         world.Quit();
     }
 }

@@ -262,6 +262,29 @@ public class EnemyWaveControllerTests
     }
 
     [Fact]
+    public void With_no_wall_to_go_for_an_enemy_walks_to_the_player_before_it_strikes()
+    {
+        var rig = new WaveRig(null, 1, Config(1, 9, waveTime: 30f, perTick: 1, max: 1));
+        rig.Player.Transform.Position = new Vector3(0f, 0f, 0f);
+        var blows = 0;
+        PlayerController.OnPlayerDies.Add(() => blows++);
+        rig.Player.currentHealth = 1f;
+        rig.Enemy.Step();
+        rig.Start.Raise();
+        rig.Enemy.StepUntil(() => rig.Controller.spawnedEnemies.Count > 0, 2f, "the spawn");
+        var enemy = rig.Controller.spawnedEnemies[0];
+        Assert.Same(rig.Player, enemy.CurrentTarget);
+
+        rig.Enemy.Step(50);
+        Assert.Equal(0, blows);
+        Assert.False(enemy.CanAttack);
+        Assert.True(Vector3.Distance(enemy.Transform.Position, Spawn) > 1f, "the enemy should be on its way");
+
+        rig.Enemy.StepUntil(() => blows > 0, 10f, "the blow on the player");
+        Assert.True(Vector3.Distance(enemy.Transform.Position, rig.Player.Transform.Position) < 0.6f);
+    }
+
+    [Fact]
     public void A_spawn_point_with_no_range_places_enemies_exactly_at_its_point_and_offset()
     {
         var c = Config(1, 9, perTick: 3, max: 3);
@@ -285,8 +308,7 @@ public class EnemyWaveControllerTests
     public void A_day_without_a_configuration_still_gets_a_wave_and_says_so()
     {
         var rig = new WaveRig(null, 7, Config(1, 3, waveTime: 1f, perTick: 1), Config(4, 5, waveTime: 1.5f, perTick: 1));
-        // After the world: a new test world starts with no log sinks.
-        using var log = new Stockade.Engine.TestLogSink();
+        using var log = new TestLogSink();
         rig.AddWall(new Vector3(0f, 0f, 8f));
         rig.Enemy.Step();
         Assert.Contains("Wasn't able to find wave configuration for the wave day => 7", log.Messages(LogLevel.Error));
@@ -305,7 +327,7 @@ public class EnemyWaveControllerTests
     public void With_an_empty_table_the_built_in_wave_runs()
     {
         var rig = new WaveRig(null, 1);
-        using var log = new Stockade.Engine.TestLogSink();
+        using var log = new TestLogSink();
         rig.Enemy.Step();
         rig.Start.Raise();
 

@@ -87,6 +87,49 @@ public sealed class MainSceneWaveTests
     }
 
     [Fact]
+    public void Every_spawn_point_of_the_table_stands_in_the_level_s_shallows()
+    {
+        var scene = new Scene();
+        var grid = scene.World.Navigation.Grid;
+        Assert.Equal(LevelTemplates.NavigationCellSize, grid.CellSize);
+
+        foreach (var configuration in scene.Assets.Waves.Configurations)
+        {
+            foreach (var spawn in configuration.spawnPoints)
+            {
+                foreach (var corner in new[] { Vector3.Zero, new Vector3(spawn.range, 0f, 0f), new Vector3(0f, 0f, spawn.range), new Vector3(spawn.range, 0f, spawn.range) })
+                {
+                    var p = spawn.point + spawn.offset + corner;
+                    Assert.True(scene.World.Navigation.SamplePosition(p, 0.1f, out var hit), $"no walkable ground at {p}");
+                    Assert.Equal(EnemyMovement.ArrivalArea, hit.Area);
+                }
+            }
+        }
+
+        // The shelter stands on land.
+        Assert.True(scene.World.Navigation.SamplePosition(new Vector3(0f, 0f, 0.5f), 0.1f, out var inside));
+        Assert.Equal(0, inside.Area);
+    }
+
+    [Fact]
+    public void The_wave_bar_shows_only_during_the_fight_and_pops_in()
+    {
+        var scene = new Scene();
+        var bar = scene.Assets.WaveLinks.FillImage!.Transform.Parent!;
+        Assert.False(bar.GameObject.ActiveInHierarchy);
+
+        scene.StartFight(down: null);
+        Assert.True(bar.GameObject.ActiveInHierarchy);
+        Assert.True(bar.LocalScale.X < 0.7f);
+        scene.World.Step(30);
+        Assert.Equal(1f, bar.LocalScale.X, 3);
+        Assert.InRange(scene.Assets.WaveLinks.FillImage.FillAmount, 0.01f, 0.1f);
+
+        scene.Assets.GameplayStart.Raise();
+        Assert.False(bar.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void A_wave_through_a_destroyed_wall_fells_the_player_and_the_level_fails()
     {
         var scene = new Scene();
@@ -151,6 +194,9 @@ public sealed class MainSceneWaveTests
         var enemies = scene.Enemies();
         Assert.Equal(config.maxEnemies, enemies.Count);
         Assert.All(enemies, e => Assert.True(e.dying && e.enemyAnimator!.animator!.GetBool("lose")));
+        // They came out of the shallows: each one that reached land splashed once.
+        Assert.Contains(enemies, e => e.enemyMovement!.calledEvent);
+        Assert.All(enemies, e => Assert.Equal(EnemyMovement.ArrivalArea, e.enemyMovement!.lastMask));
         Assert.Equal(1f, scene.Assets.WaveLinks.FillImage!.FillAmount, 1);
 
         scene.NextDay();

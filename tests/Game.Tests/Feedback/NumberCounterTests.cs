@@ -50,6 +50,7 @@ public sealed class NumberCounterTests
         // Drawn behind the rest of the HUD, flying from the log's screen point to the label.
         Assert.Same(rig.Canvas.Transform, icon.Transform.Parent);
         Assert.Equal(0, icon.Transform.GetSiblingIndex());
+        Assert.Equal(rig.Canvas.Transform.LossyScale, icon.Transform.LossyScale);
         Assert.Equal(counter.Transform.Position, icon.destinationPos);
         var screen = rig.Camera.WorldToScreenPoint(new Vector3(1f, 0f, 1f));
         Assert.True(Vector2.Distance(new Vector2(screen.X, screen.Y), new Vector2(icon.Transform.Position.X, icon.Transform.Position.Y)) < 1e-3f);

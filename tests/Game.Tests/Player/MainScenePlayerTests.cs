@@ -74,7 +74,19 @@ public sealed class MainScenePlayerTests
         Assert.True(tree.isIntercting);
         Assert.True(player.playerAnimator!.animator!.GetBool("isChop"));
 
-        world.Step(60 * 6);
+        // The chop clip's strike sends the chips off the player to the tree.
+        var chips = 0;
+        for (var i = 0; i < 60; i++)
+        {
+            world.Tick(Dt);
+            chips = Math.Max(chips, player.chopFx!.ParticleCount);
+        }
+
+        Assert.True(player.playerAnimator.animator.GetCurrentAnimatorStateInfo().IsName("Chop"));
+        Assert.True(chips > 0);
+        Assert.True(Vector3.Distance(player.chopFx!.Transform.Position, tree.Transform.Position + new Vector3(0f, 0.5f, 0f)) < 1e-3f);
+
+        world.Step(60 * 5);
         Assert.True(tree.isCollect);
         Assert.Equal(["tree"], begins);
         Assert.Equal(["tree", "tree"], ends);
@@ -97,6 +109,10 @@ public sealed class MainScenePlayerTests
         lying.Clear();
         world.FindObjectsOfType(lying);
         Assert.Empty(lying);
+
+        // The camera has caught up with the player, keeping its offset.
+        var camera = world.FindObjectOfType<CameraFollow>()!;
+        Assert.True(Vector3.Distance(camera.Transform.Position, player.Transform.Position + camera.offset) < 0.05f);
 
         // Spending shows at once on the counter.
         player.UseResource("log", 3);

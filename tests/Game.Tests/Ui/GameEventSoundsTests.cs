@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvel.Managers;
 using Stockade.Engine;
+using Stockade.Game.Tests.Trees;
 using Stockade.Game.Tests.Walls;
 using Stockade.Tests.Support;
 
@@ -54,22 +55,34 @@ public class GameEventSoundsTests
     }
 
     [Fact]
-    public void Walls_sound_when_struck_and_when_they_fall_but_not_for_the_damage_a_level_starts_with()
+    public void Trees_chop_per_log_and_walls_sound_when_struck_and_when_they_fall_but_not_for_the_damage_a_level_starts_with()
     {
         var world = TestWorld.Create();
         var rig = new WallRig(world);
+        var tree = new TreeRig(world, new Vector3(10f, 0f, 0f)).Tree;
+        tree.Transform.SetParent(rig.Wall.Transform.Root);
         var heard = new Heard();
         var level = new SharedObject { Value = rig.Wall.Transform.Root.GameObject };
         var started = new SharedBool();
-        var watcher = world.CreateObject("walls").AddComponent<WallSounds>();
+        var watcher = world.CreateObject("walls").AddComponent<LevelSounds>();
         watcher.currentLevel = level;
         watcher.isGameStarted = started;
         watcher.playSound = heard.Play;
         watcher.vibrate = heard.Vibrate;
+        watcher.chopSound = Named("chop");
         watcher.hitSound = Named("hit");
         watcher.brokenSound = Named("broken");
         world.Tick(1f / 60f);
         Assert.Single(watcher.Walls);
+        Assert.Single(watcher.Trees);
+
+        tree.DropLog();
+        tree.DropLog();
+        world.Tick(1f / 60f);
+        tree.DropLog();
+        world.Tick(1f / 60f);
+        Assert.Equal(new[] { "chop", "chop" }, heard.Events);
+        heard.Events.Clear();
 
         rig.Wall.Hit(1f);
         world.Tick(1f / 60f);

@@ -76,6 +76,13 @@ public sealed class MainScenePanelsTests : IDisposable
         Assert.True(game.Assets.PausePanelOpen.Value);
         Assert.Equal(1, game.OneShots("button_click"));
 
+        // The panel pops in on real time although the game is paused.
+        var card = panel.Transform.GetChild(0);
+        Assert.True(card.LocalScale.X < 1f);
+        world.Step(20);
+        Assert.Equal(1f, card.LocalScale.X, 3);
+        Assert.Equal(0.45f, panel.GetComponent<Image>()!.Color.A, 3);
+
         var icon = game.Find("SoundToggle").Transform.GetChild(0).GameObject.GetComponent<Image>()!;
         Assert.Equal("SoundOn", icon.Sprite!.Name);
         UiFixtures.Click(world, game.ImageOf("SoundToggle"));
@@ -186,8 +193,38 @@ public sealed class MainScenePanelsTests : IDisposable
         Assert.Equal("level 2", game.Find("LevelLabel").GetComponentInChildren<Text>()!.Value);
         Assert.True(pauseButton.ActiveSelf);
         Assert.False(game.Find("TutorialProps").ActiveSelf);
+
+        // A pause taken while the transition still opens freezes it, and the panel draws over it.
+        Assert.True(transition.Overlay.GameObject.ActiveSelf);
+        world.Focus.SetFocused(false);
+        world.Step(30);
+        Assert.True(game.Find("PausePanel").ActiveSelf);
+        Assert.True(transition.Overlay.GameObject.ActiveSelf);
+        var canvases = world.UI.Canvases.ToList();
+        Assert.True(canvases.IndexOf(game.Find("Panels").GetComponent<Canvas>()!) > canvases.IndexOf(transition.GetComponent<Canvas>()!));
+        world.Focus.SetFocused(true);
+        UiFixtures.Press(world, Key.Escape);
         world.Step(90);
         Assert.False(transition.Overlay.GameObject.ActiveSelf);
+        world.Quit();
+    }
+
+    [Fact]
+    public void The_tutorial_goes_once_the_player_walks()
+    {
+        var game = Run();
+        var world = game.World;
+        var hand = game.Find("TutorialHand");
+        world.Step(30);
+        Assert.True(hand.ActiveSelf);
+
+        // The arrow keys steer the stick as a drag would.
+        world.Input.Writer.SetKey(Key.UpArrow, true);
+        world.Step(10);
+        world.Input.Writer.SetKey(Key.UpArrow, false);
+        world.Step(2);
+        Assert.False(hand.ActiveSelf);
+        Assert.False(game.Find("TutorialTextPanel").ActiveSelf);
         world.Quit();
     }
 

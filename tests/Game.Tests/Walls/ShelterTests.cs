@@ -149,6 +149,27 @@ public sealed class ShelterTests
     }
 
     [Fact]
+    public void Missing_entries_in_the_wall_list_are_stepped_over()
+    {
+        var world = TestWorld.Create();
+        var shelter = SmallShelter(world, 4);
+        shelter.shelterWalls.Insert(1, null!);
+        shelter.shelterWalls.Add(null!);
+        world.Step(1);
+        for (var seed = 0; seed < 50; seed++)
+        {
+            GameRandom.Seed(seed);
+            shelter.RandomizeWallState();
+            shelter.CanCloseShelter();
+            Assert.False(shelter.canCloseShelter);
+        }
+
+        shelter.CloseShelter();
+        shelter.OpenShelter();
+        Assert.All(shelter.ShelterWalls.Where(w => w is not null), w => Assert.True(w.FixedFX!.GameObject.ActiveSelf));
+    }
+
+    [Fact]
     public void The_same_seed_damages_the_same_walls()
     {
         var world = TestWorld.Create();

@@ -30,6 +30,15 @@ public sealed class WallDamageTests
         Assert.Equal(4f / 6f, rig.AnimatorTime, 4);
 
         // The fifth blow takes health to exactly 0.
+        var falls = 0;
+        foreach (var entry in rig.Wall.resourcesNeededs)
+        {
+            if (entry.stateTarget == WallState.Destroyed)
+            {
+                entry.stateVisual!.GetComponent<WallVisualEvents>()!.struck.AddListener(() => falls++);
+            }
+        }
+
         Assert.False(rig.Wall.Hit(2f));
         Assert.Equal(WallState.Destroyed, rig.Wall.CurrentState);
         Assert.Equal(0f, rig.Wall._health);
@@ -39,10 +48,11 @@ public sealed class WallDamageTests
         Assert.False(rig.CountShown);
         Assert.Same(rig.BrokenIcon, rig.Label.resourceImage!.Sprite);
 
-        // Rubble stays rubble: every further blow fells it again.
+        // Rubble stays rubble: every further blow fells it again, but it falls (and is heard falling) once.
         Assert.False(rig.Wall.Hit(2f));
         Assert.Equal(0f, rig.Wall._health);
         Assert.Equal(WallState.Destroyed, rig.Wall.CurrentState);
+        Assert.Equal(1, falls);
     }
 
     [Fact]
@@ -160,5 +170,41 @@ public sealed class WallDamageTests
         rig.Wall.SetState(WallState.Full);
         rig.Wall.Hit();
         Assert.Equal(8f, target._health);
+    }
+
+    [Fact]
+    public void A_wall_without_a_state_table_takes_states_blows_and_visits_without_failing()
+    {
+        var world = TestWorld.Create();
+        var rig = new WallRig(world, logs: 5);
+        var bare = world.Instantiate(new Template("Bare", root =>
+        {
+            var wall = root.AddComponent<Wall>();
+            wall.interactionTags.Add("Player");
+            root.AddComponent<BoxCollider>().IsTrigger = true;
+        })).GetComponent<Wall>()!;
+        bare.Transform.Position = rig.Player.Controller.Transform.Position;
+
+        foreach (var state in new[] { WallState.Full, WallState.Broken, WallState.Damaged, WallState.Destroyed, WallState.Full })
+        {
+            bare.SetState(state);
+            Assert.Equal(state, bare.CurrentState);
+        }
+
+        world.Step(5);
+        Assert.True(bare.isIntercting);
+        Assert.Equal(0f, bare._maxHealth);
+        Assert.False(bare.Hit(2f));
+        Assert.Equal(WallState.Destroyed, bare.CurrentState);
+
+        // A visit with logs finds nothing to repair with and takes nothing.
+        rig.Player.Controller.Transform.Position = WallRig.Away + new System.Numerics.Vector3(0f, 0f, -10f);
+        world.Step(3);
+        rig.Player.Controller.Transform.Position = bare.Transform.Position;
+        world.Step(60);
+        Assert.True(bare.isIntercting);
+        Assert.False(bare.isFixing);
+        Assert.Equal(5, rig.Logs);
+        Assert.Null(bare.stateFeedback);
     }
 }

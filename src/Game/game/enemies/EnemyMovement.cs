@@ -120,7 +120,8 @@ public class EnemyMovement : BaseMovementController
             return;
         }
 
-        var d = Vector3.Distance(Transform.Position, a.Destination);
+        // An agent with no destination reports its own position as one; there is nothing to have reached yet.
+        var d = a.HasDestination ? Vector3.Distance(Transform.Position, a.Destination) : float.NaN;
         if (d < ReachDistance && !reachTarget)
         {
             reachTarget = true;

@@ -88,6 +88,9 @@ public class NumberCounter : Behaviour
         {
             feedback.Transform.SetParent(canvas.Transform, true);
             feedback.Transform.SetAsFirstSibling();
+
+            // Made outside the canvas at world scale 1; on the HUD it takes the canvas's scale like every element.
+            feedback.Transform.LocalScale = Vector3.One;
         }
 
         feedback.destinationPos = textLabel.IsAlive() ? textLabel.Transform.Position : Transform.Position;

@@ -3,14 +3,17 @@ using Stockade.Engine;
 namespace Quorvel.Managers;
 
 /// <summary>
-/// Watches the current level's walls and answers each blow and each fall with a sound and a haptic pulse:
-/// a wall's health going down is a hit, a wall reaching <see cref="WallState.Destroyed"/> is a fall.
+/// Watches the current level's trees and walls and answers what happens to them with a sound and a haptic pulse:
+/// each log a tree drops is a chop; during the fight a wall's health going down is a hit, and a wall reaching
+/// <see cref="WallState.Destroyed"/> is a fall.
 /// </summary>
-public class WallSounds : Behaviour
+public class LevelSounds : Behaviour
 {
     private readonly List<Wall> _walls = new();
     private readonly List<float> _health = new();
     private readonly List<WallState> _states = new();
+    private readonly List<Tree> _trees = new();
+    private readonly List<int> _dropped = new();
 
     /// <summary>The level object now in the scene; its walls are watched.</summary>
     public SharedObject? currentLevel;
@@ -23,6 +26,9 @@ public class WallSounds : Behaviour
 
     /// <summary>The haptics' signal (a <see cref="HapticPattern"/> number).</summary>
     public IntSignal? vibrate;
+
+    /// <summary>Raised for each log a tree drops.</summary>
+    public SoundSet? chopSound;
 
     /// <summary>Raised when a wall takes a blow and still stands.</summary>
     public SoundSet? hitSound;
@@ -41,6 +47,9 @@ public class WallSounds : Behaviour
     /// <summary>The walls watched now.</summary>
     public IReadOnlyList<Wall> Walls => _walls;
 
+    /// <summary>The trees watched now.</summary>
+    public IReadOnlyList<Tree> Trees => _trees;
+
     /// <inheritdoc />
     protected override void LateUpdate()
     {
@@ -48,6 +57,23 @@ public class WallSounds : Behaviour
         if (!ReferenceEquals(level, _watched))
         {
             Watch(level);
+        }
+
+        for (var i = 0; i < _trees.Count; i++)
+        {
+            var tree = _trees[i];
+            if (tree.IsDestroyed)
+            {
+                continue;
+            }
+
+            var dropped = tree.currentDroppped;
+            if (dropped > _dropped[i])
+            {
+                Play(chopSound, HapticPattern.None);
+            }
+
+            _dropped[i] = dropped;
         }
 
         for (var i = 0; i < _walls.Count; i++)
@@ -84,9 +110,17 @@ public class WallSounds : Behaviour
         _walls.Clear();
         _health.Clear();
         _states.Clear();
+        _trees.Clear();
+        _dropped.Clear();
         if (level is null || level.IsDestroyed)
         {
             return;
+        }
+
+        level.GetComponentsInChildren(_trees, includeInactive: true);
+        for (var i = 0; i < _trees.Count; i++)
+        {
+            _dropped.Add(_trees[i].currentDroppped);
         }
 
         level.GetComponentsInChildren(_walls, includeInactive: true);

@@ -1,0 +1,184 @@
+using System.Numerics;
+
+namespace Stockade.Engine;
+
+/// <summary>The unit meshes the backend uploads once; every primitive shape is drawn as one or more of them.</summary>
+public enum UnitMesh
+{
+    /// <summary>A unit cube centred on the origin.</summary>
+    Box,
+
+    /// <summary>A sphere of diameter 1 centred on the origin.</summary>
+    Sphere,
+
+    /// <summary>A cylinder of diameter 1 from y = 0 to y = 1 (as the backend builds it).</summary>
+    Cylinder,
+
+    /// <summary>A cone of base diameter 1 from y = 0 to y = 1.</summary>
+    Cone,
+
+    /// <summary>A flat unit square facing up.</summary>
+    Plane,
+}
+
+/// <summary>One group of instances sharing a unit mesh and a look: their world matrices, ready for one instanced draw.</summary>
+public sealed class MeshBatch
+{
+    private Matrix4x4[] _transforms = new Matrix4x4[16];
+
+    /// <summary>The unit mesh drawn.</summary>
+    public UnitMesh Mesh { get; internal set; }
+
+    /// <summary>The colour of every instance.</summary>
+    public Color Color { get; internal set; }
+
+    /// <summary>Lit or flat shading.</summary>
+    public bool Lit { get; internal set; }
+
+    /// <summary>Number of instances this frame.</summary>
+    public int Count { get; private set; }
+
+    /// <summary>The instances' world matrices (System.Numerics row-vector form); only the first <see cref="Count"/> are this frame's.</summary>
+    public Matrix4x4[] Transforms => _transforms;
+
+    internal int LastFrame { get; set; }
+
+    internal void Clear() => Count = 0;
+
+    internal void Add(in Matrix4x4 world)
+    {
+        if (Count == _transforms.Length)
+        {
+            Array.Resize(ref _transforms, Count * 2);
+        }
+
+        _transforms[Count++] = world;
+    }
+}
+
+/// <summary>Groups a frame's opaque renderers by unit mesh, colour and shading, so each group is drawn in one instanced call; reused every frame without allocating.</summary>
+/// <remarks>Groups not used for a second's worth of frames are put aside for reuse, so colours that keep changing (a tween) neither grow the table nor allocate.</remarks>
+public sealed class MeshBatches
+{
+    private const int StaleFrames = 60;
+
+    // The backend builds cylinders and cones from y = 0 upwards; the engine's shapes are centred.
+    private static readonly Matrix4x4 HalfDown = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
+    private static readonly Matrix4x4 CapTop = Matrix4x4.CreateTranslation(0f, 0.5f, 0f);
+
+    private readonly Dictionary<(UnitMesh Mesh, Color Color, bool Lit), MeshBatch> _byKey = new();
+    private readonly List<MeshBatch> _active = new();
+    private readonly List<MeshBatch> _all = new();
+    private readonly Stack<MeshBatch> _spare = new();
+    private int _frame;
+
+    /// <summary>This frame's groups that hold at least one instance.</summary>
+    public IReadOnlyList<MeshBatch> Active => _active;
+
+    /// <summary>Number of groups kept, used or not (for checks that the table stays bounded).</summary>
+    public int Kept => _all.Count;
+
+    /// <summary>Groups put aside for reuse.</summary>
+    public int Spare => _spare.Count;
+
+    /// <summary>Refills the groups from a frame's opaque renderers.</summary>
+    public void Build(IReadOnlyList<MeshRenderer> renderers)
+    {
+        _frame++;
+        for (var i = 0; i < _active.Count; i++)
+        {
+            _active[i].Clear();
+        }
+
+        _active.Clear();
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var m = r.Material;
+            Add(r.Mesh, m.Color, m.Lit, r.Transform.LocalToWorldMatrix);
+        }
+
+        if (_frame % StaleFrames == 0)
+        {
+            DropStale();
+        }
+    }
+
+    /// <summary>Every unit-mesh draw a shape takes, with the local offset of each, in the backend's drawing order.</summary>
+    public static int Parts(PrimitiveMesh shape, Span<(UnitMesh Mesh, Matrix4x4 Local)> parts)
+    {
+        switch (shape)
+        {
+            case PrimitiveMesh.Sphere:
+                parts[0] = (UnitMesh.Sphere, Matrix4x4.Identity);
+                return 1;
+            case PrimitiveMesh.Cylinder:
+                parts[0] = (UnitMesh.Cylinder, HalfDown);
+                return 1;
+            case PrimitiveMesh.Cone:
+                parts[0] = (UnitMesh.Cone, HalfDown);
+                return 1;
+            case PrimitiveMesh.Plane:
+                parts[0] = (UnitMesh.Plane, Matrix4x4.Identity);
+                return 1;
+            case PrimitiveMesh.Capsule:
+                // A unit-wide capsule two units tall: a one-unit tube with a half-sphere at each end.
+                parts[0] = (UnitMesh.Cylinder, HalfDown);
+                parts[1] = (UnitMesh.Sphere, CapTop);
+                parts[2] = (UnitMesh.Sphere, HalfDown);
+                return 3;
+            default:
+                parts[0] = (UnitMesh.Box, Matrix4x4.Identity);
+                return 1;
+        }
+    }
+
+    private void Add(PrimitiveMesh shape, Color color, bool lit, in Matrix4x4 world)
+    {
+        Span<(UnitMesh Mesh, Matrix4x4 Local)> parts = stackalloc (UnitMesh, Matrix4x4)[3];
+        var n = Parts(shape, parts);
+        for (var p = 0; p < n; p++)
+        {
+            var batch = BatchFor(parts[p].Mesh, color, lit);
+            batch.Add(parts[p].Local * world);
+        }
+    }
+
+    private MeshBatch BatchFor(UnitMesh mesh, Color color, bool lit)
+    {
+        var key = (mesh, color, lit);
+        if (!_byKey.TryGetValue(key, out var batch))
+        {
+            batch = _spare.Count > 0 ? _spare.Pop() : new MeshBatch();
+            batch.Mesh = mesh;
+            batch.Color = color;
+            batch.Lit = lit;
+            batch.Clear();
+            _byKey[key] = batch;
+            _all.Add(batch);
+        }
+
+        if (batch.LastFrame != _frame)
+        {
+            batch.LastFrame = _frame;
+            _active.Add(batch);
+        }
+
+        return batch;
+    }
+
+    private void DropStale()
+    {
+        for (var i = _all.Count - 1; i >= 0; i--)
+        {
+            var b = _all[i];
+            if (_frame - b.LastFrame >= StaleFrames)
+            {
+                _byKey.Remove((b.Mesh, b.Color, b.Lit));
+                _all[i] = _all[^1];
+                _all.RemoveAt(_all.Count - 1);
+                _spare.Push(b);
+            }
+        }
+    }
+}

@@ -1,0 +1,190 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Stockade.Engine;
+
+namespace Stockade;
+
+/// <summary>
+/// The --bench-render mode: a field of trees and N walking characters of six primitive parts each, drawn in an
+/// uncapped window; when the run ends it prints the frame rate it held.
+/// </summary>
+public static class RenderBench
+{
+    /// <summary>The registered name of the bench scene.</summary>
+    public const string SceneName = "RenderBench";
+
+    /// <summary>Characters when the flag gives no number.</summary>
+    public const int DefaultCharacters = 300;
+
+    /// <summary>Frames run when --frames is not given.</summary>
+    public const int DefaultFrames = 600;
+
+    /// <summary>Frames left out of the figures while the first draws settle.</summary>
+    public const int SettleFrames = 60;
+
+    private static readonly Color[] Tints =
+    [
+        new(0.75f, 0.3f, 0.25f), new(0.3f, 0.45f, 0.75f), new(0.55f, 0.65f, 0.3f), new(0.7f, 0.55f, 0.3f),
+    ];
+
+    private static readonly Color Skin = new(0.95f, 0.8f, 0.65f);
+    private static readonly Color Dark = new(0.25f, 0.22f, 0.2f);
+
+    /// <summary>Registers the bench scene for a number of characters and returns its name.</summary>
+    public static string Register(World world, int characters)
+    {
+        world.RegisterScene(SceneName, scene => Build(scene, Math.Max(0, characters)));
+        return SceneName;
+    }
+
+    private static void Build(Scene scene, int characters)
+    {
+        var world = scene.World;
+        var cameraObject = world.CreateObject("Main Camera");
+        cameraObject.Tag = "MainCamera";
+        cameraObject.Transform.Position = new Vector3(0f, 26f, -18f);
+        cameraObject.Transform.LookAt(new Vector3(0f, 0f, 4f));
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.Background = new Color(0.53f, 0.74f, 0.9f);
+
+        var sun = world.CreateObject("Sun");
+        sun.Transform.Rotation = Mathx.Euler(50f, 30f, 0f);
+        var light = sun.AddComponent<DirectionalLight>();
+        light.Color = new Color(1f, 0.96f, 0.88f);
+        light.Ambient = new Color(0.38f, 0.4f, 0.46f);
+
+        Part(world, null, "Ground", PrimitiveMesh.Plane, Vector3.Zero, new Vector3(60f, 1f, 60f), new Color(0.36f, 0.6f, 0.3f));
+
+        // Trees in a loose grid around the edge of the field, each a trunk and a crown.
+        var trees = 0;
+        for (var x = -26f; x <= 26f; x += 4f)
+        {
+            for (var z = -26f; z <= 26f; z += 4f)
+            {
+                if (MathF.Abs(x) < 16f && MathF.Abs(z) < 16f)
+                {
+                    continue;
+                }
+
+                var tree = world.CreateObject("Tree");
+                tree.Transform.Position = new Vector3(x + (z % 3f), 0f, z + (x % 2f));
+                Part(world, tree.Transform, "Trunk", PrimitiveMesh.Cylinder, new Vector3(0f, 0.8f, 0f), new Vector3(0.4f, 1.6f, 0.4f), new Color(0.45f, 0.3f, 0.18f));
+                Part(world, tree.Transform, "Crown", PrimitiveMesh.Cone, new Vector3(0f, 2.6f, 0f), new Vector3(2f, 2.4f, 2f), new Color(0.2f, 0.45f, 0.22f));
+                trees++;
+            }
+        }
+
+        for (var i = 0; i < characters; i++)
+        {
+            var body = world.CreateObject("Character");
+            var ring = 3f + i % 12;
+            var walker = body.AddComponent<Walker>();
+            walker.Radius = ring;
+            walker.Phase = i * 2.39996323f;
+            walker.Speed = 1.2f / ring;
+            var tint = Tints[i % Tints.Length];
+            var t = body.Transform;
+            Part(world, t, "Body", PrimitiveMesh.Box, new Vector3(0f, 1.1f, 0f), new Vector3(0.6f, 0.8f, 0.35f), tint);
+            Part(world, t, "Head", PrimitiveMesh.Sphere, new Vector3(0f, 1.75f, 0f), new Vector3(0.45f), Skin);
+            Part(world, t, "Arm L", PrimitiveMesh.Cylinder, new Vector3(-0.4f, 1.1f, 0f), new Vector3(0.16f, 0.7f, 0.16f), tint);
+            Part(world, t, "Arm R", PrimitiveMesh.Cylinder, new Vector3(0.4f, 1.1f, 0f), new Vector3(0.16f, 0.7f, 0.16f), tint);
+            Part(world, t, "Leg L", PrimitiveMesh.Box, new Vector3(-0.15f, 0.35f, 0f), new Vector3(0.2f, 0.7f, 0.22f), Dark);
+            Part(world, t, "Leg R", PrimitiveMesh.Box, new Vector3(0.15f, 0.35f, 0f), new Vector3(0.2f, 0.7f, 0.22f), Dark);
+        }
+
+        var probe = world.CreateObject("Frame Probe").AddComponent<FrameProbe>();
+        probe.Characters = characters;
+        probe.Trees = trees;
+    }
+
+    private static void Part(World world, Transform? parent, string name, PrimitiveMesh mesh, Vector3 position, Vector3 scale, Color color)
+    {
+        var go = world.CreateObject(name, parent);
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalScale = scale;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = new Material(color);
+    }
+
+    /// <summary>Walks its object round a circle, turned along the way, as a crowd of enemies keeps every transform changing.</summary>
+    private sealed class Walker : Behaviour
+    {
+        public float Radius { get; set; }
+
+        public float Phase { get; set; }
+
+        public float Speed { get; set; }
+
+        protected override void Update()
+        {
+            Phase += Speed * Time.DeltaTime;
+            var t = Transform;
+            t.Position = new Vector3(MathF.Cos(Phase) * Radius, 0f, MathF.Sin(Phase) * Radius);
+            t.Rotation = Mathx.LookRotation(new Vector3(-MathF.Sin(Phase), 0f, MathF.Cos(Phase)));
+        }
+    }
+
+    /// <summary>Times each frame on the wall clock and prints the figures when the run ends.</summary>
+    private sealed class FrameProbe : Behaviour
+    {
+        private readonly List<double> _frameMs = new(4096);
+        private long _last;
+        private int _seen;
+
+        public int Characters { get; set; }
+
+        public int Trees { get; set; }
+
+        protected override void Update()
+        {
+            var now = Stopwatch.GetTimestamp();
+            if (_last != 0 && ++_seen > SettleFrames)
+            {
+                _frameMs.Add(Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds);
+            }
+
+            _last = now;
+        }
+
+        protected override void OnApplicationQuit()
+        {
+            var screen = World.Screen;
+            var scene = RenderResolution.Fit(screen.Width, screen.Height, new Engine.Raylib.WindowSettings().MaxSceneHeight);
+            if (_frameMs.Count == 0)
+            {
+                Console.WriteLine($"bench-render: too few frames to measure (the first {SettleFrames} are left out).");
+                return;
+            }
+
+            _frameMs.Sort();
+            var total = 0.0;
+            foreach (var ms in _frameMs)
+            {
+                total += ms;
+            }
+
+            var fps = _frameMs.Count * 1000.0 / total;
+            var median = _frameMs[_frameMs.Count / 2];
+            var p99 = _frameMs[Math.Min(_frameMs.Count - 1, (int)(_frameMs.Count * 0.99))];
+            var line = string.Format(
+                CultureInfo.InvariantCulture,
+                "bench-render: {0} characters ({1} parts) and {2} trees, view {3}x{4}, scene {5}x{6}: {7:0.0} FPS uncapped (median frame {8:0.00} ms, 99th percentile {9:0.00} ms, {10} frames)",
+                Characters,
+                Characters * 6,
+                Trees,
+                screen.Width,
+                screen.Height,
+                scene.Width,
+                scene.Height,
+                fps,
+                median,
+                p99,
+                _frameMs.Count);
+            Console.WriteLine(line);
+            DevLog.Info(line);
+        }
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Stockade.Tests.Support;
+
+namespace Stockade.Engine.Tests.Backend;
+
+public class MeshBatchesTests
+{
+    private static MeshRenderer Renderer(World world, PrimitiveMesh mesh, Vector3 position, Color color, bool lit = true)
+    {
+        var go = world.CreateObject(mesh.ToString());
+        go.Transform.Position = position;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = new Material(color) { Lit = lit };
+        return r;
+    }
+
+    private static MeshBatches Batch(World world)
+    {
+        var list = new MeshDrawList();
+        list.Collect(world, Vector3.Zero);
+        var batches = new MeshBatches();
+        batches.Build(list.Opaque);
+        return batches;
+    }
+
+    [Fact]
+    public void Renderers_group_by_unit_mesh_colour_and_shading_with_each_part_at_its_offset()
+    {
+        var world = TestWorld.Create();
+        var red = new Color(1f, 0f, 0f);
+        Renderer(world, PrimitiveMesh.Box, new Vector3(1f, 0f, 0f), red);
+        Renderer(world, PrimitiveMesh.Box, new Vector3(2f, 0f, 0f), red);
+        Renderer(world, PrimitiveMesh.Box, new Vector3(3f, 0f, 0f), red, lit: false);
+        Renderer(world, PrimitiveMesh.Box, new Vector3(4f, 0f, 0f), Color.White);
+        Renderer(world, PrimitiveMesh.Capsule, new Vector3(0f, 5f, 0f), red);
+
+        var batches = Batch(world);
+
+        var groups = batches.Active.Select(b => (b.Mesh, b.Color, b.Lit, b.Count)).ToList();
+        Assert.Equal(
+            new[] { (UnitMesh.Box, red, true, 2), (UnitMesh.Box, red, false, 1), (UnitMesh.Box, Color.White, true, 1), (UnitMesh.Cylinder, red, true, 1), (UnitMesh.Sphere, red, true, 2) },
+            groups);
+
+        // The capsule's tube is built from y = 0 up, so it sits half a unit down; its caps sit at either end.
+        var tube = batches.Active.Single(b => b.Mesh == UnitMesh.Cylinder);
+        Assert.Equal(new Vector3(0f, 4.5f, 0f), tube.Transforms[0].Translation);
+        var caps = batches.Active.Single(b => b.Mesh == UnitMesh.Sphere);
+        Assert.Equal(new[] { 5.5f, 4.5f }, caps.Transforms.Take(caps.Count).Select(m => m.Translation.Y));
+    }
+
+    [Fact]
+    public void A_colour_that_changes_every_frame_keeps_the_table_bounded_and_reuses_its_groups()
+    {
+        var world = TestWorld.Create();
+        var r = Renderer(world, PrimitiveMesh.Sphere, Vector3.Zero, Color.White);
+        var list = new MeshDrawList();
+        var batches = new MeshBatches();
+        for (var frame = 0; frame < 600; frame++)
+        {
+            r.Material.Color = new Color(frame / 600f, 0.5f, 0.5f);
+            list.Collect(world, Vector3.Zero);
+            batches.Build(list.Opaque);
+            Assert.Single(batches.Active);
+            Assert.Equal(r.Material.Color, batches.Active[0].Color);
+        }
+
+        Assert.InRange(batches.Kept, 1, 60);
+        Assert.InRange(batches.Kept + batches.Spare, 1, 120);
+    }
+
+    [Theory]
+    [InlineData(540, 960, 960, 540, 960)]
+    [InlineData(1080, 1920, 960, 540, 960)]
+    [InlineData(1081, 1921, 960, 540, 960)]
+    [InlineData(300, 400, 960, 300, 400)]
+    [InlineData(1080, 1920, 0, 1080, 1920)]
+    [InlineData(0, -5, 960, 1, 1)]
+    public void The_internal_resolution_caps_the_height_and_keeps_the_aspect(int w, int h, int cap, int expectedW, int expectedH)
+        => Assert.Equal((expectedW, expectedH), RenderResolution.Fit(w, h, cap));
+}
