@@ -50,7 +50,10 @@ public sealed class RetryLeakTests
 
         var heapAfter = Settle();
         Assert.Equal(registered, DataAsset.RegisteredCount);
-        Assert.True(heapAfter < heap * 1.03, $"heap grew from {heap} to {heapAfter} bytes over 200 retries");
+        // The runtime's own tiered recompilation adds about 4% in the first hundred retries and then nothing
+        // (the heap stays flat from retry 100 to 600; with tiering off it is flat from the start), so the bound
+        // leaves it room; a leak of the game's own shows as steady growth, which the soak tests bound separately.
+        Assert.True(heapAfter < heap * 1.05, $"heap grew from {heap} to {heapAfter} bytes over 200 retries");
         Assert.NotNull(game.Assets.CurrentLevelObject.Value);
         world.Quit();
     }
