@@ -45,8 +45,10 @@ public sealed class TreeContentTests
         var assets = new GameAssets();
         LevelTemplates.Fill(assets);
         Assert.True(assets.LevelSet.Count > 0);
-        foreach (var template in assets.LevelSet.Items)
+        for (var index = 0; index < assets.LevelSet.Count; index++)
         {
+            var template = assets.LevelSet.Items[index];
+            var data = assets.Levels[index];
             var level = world.Instantiate(template);
             Assert.NotNull(level.Transform.Find(PlayerSpawn.StartPointName));
             var trees = new List<Tree>();
@@ -55,9 +57,9 @@ public sealed class TreeContentTests
             foreach (var tree in trees)
             {
                 var p = tree.Transform.Position;
-                var reach = MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Z)) + tree.dropRange;
-                Assert.True(reach < LevelTemplates.ShallowsEdge, $"{template.Name}/{tree.Name} drops logs up to {reach} m out");
-                Assert.True(new Vector2(p.X, p.Z).Length() - 1.7f > ShelterModels.ShelterRadius + 1f, $"{template.Name}/{tree.Name} crowds the shelter");
+                var reach = new Vector2(p.X, p.Z).Length() + tree.dropRange;
+                Assert.True(reach < data.IslandRadius, $"{template.Name}/{tree.Name} drops logs up to {reach} m out on an island of {data.IslandRadius} m");
+                Assert.True(new Vector2(p.X, p.Z).Length() - 1.7f > ShelterModels.RingRadius(data.WallSegments) + 1f, $"{template.Name}/{tree.Name} crowds the shelter");
             }
 
             world.Destroy(level);
