@@ -44,8 +44,9 @@ IFS=: read -ra dirs <<<"$PATH"
 for d in "${dirs[@]}"; do
     [ -d "$d" ] || continue
     for t in "$d"/*; do
+        [ -e "$t" ] || continue
         n="$(basename "$t")"
-        [ "$n" = dotnet ] || [ -e "$bin/$n" ] || ln -s "$t" "$bin/$n"
+        [ "$n" = dotnet ] || [ -e "$bin/$n" ] || [ -L "$bin/$n" ] || ln -s "$t" "$bin/$n"
     done
 done
 player() { env -u DOTNET_ROOT -u DOTNET_HOST_PATH -u MSBuildExtensionsPath PATH="$bin" HOME="$work/home" "$@"; }
