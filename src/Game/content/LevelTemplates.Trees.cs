@@ -47,7 +47,8 @@ public static class TreeBuilder
         GameArt.Part(root.Transform, "Stump Top", PrimitiveMesh.Cylinder, new Vector3(0f, 0.3f, 0f), new Vector3(0.46f, 0.02f, 0.46f), GameArt.WoodEnd);
         GameArt.Part(root.Transform, "Shadow", PrimitiveMesh.Cylinder, new Vector3(0f, 0.012f, 0f), new Vector3(2.2f * size, 0.01f, 2.2f * size), GameArt.Shadow, lit: false);
 
-        var body = GameArt.Pivot(root.Transform, "Body", new Vector3(0f, 0.28f, 0f)).Transform;
+        var fall = GameArt.Pivot(root.Transform, "Fall", new Vector3(0f, 0.28f, 0f)).Transform;
+        var body = GameArt.Pivot(fall, "Body", Vector3.Zero).Transform;
         body.LocalScale = new Vector3(size);
         GameArt.Part(body, "Trunk", PrimitiveMesh.Cylinder, new Vector3(0f, 0.85f, 0f), new Vector3(0.44f, 1.7f, 0.44f), GameArt.Trunk);
         GameArt.Part(body, "CrownA", PrimitiveMesh.Sphere, new Vector3(0f, 2.2f, 0f), new Vector3(1.9f, 1.6f, 1.9f), GameArt.Crown);
@@ -63,6 +64,9 @@ public static class TreeBuilder
         tree.logTemplate = logTemplate;
         tree.dropRange = 2.6f;
         tree.OnGameStart = assets.GameplayStart;
+        var side = root.AddComponent<TreeFallSide>();
+        side.tree = tree;
+        side.fallPivot = fall;
         return tree;
     }
 
@@ -74,7 +78,7 @@ public static class TreeBuilder
     {
         var c = new AnimatorController("Tree");
         c.AddTrigger("reset");
-        const string body = "Body";
+        const string body = "Fall/Body";
 
         var standing = c.AddState("Standing", new AnimationClip("Sway", 3f)
             .AnimateRotation(body, null, null, GameArt.Keys(3f, 0f, 1.5f, 0f, -1.5f, 0f)));
