@@ -22,7 +22,7 @@ public readonly record struct LevelRun(int Level, bool Won, int LogsCollected, i
 public sealed class AutoPlayer : IDisposable
 {
     /// <summary>Logs kept back beyond what the walls need now, for repairs during the wave.</summary>
-    public const int Reserve = 8;
+    public const int Reserve = 12;
 
     private const float Arrive = 0.3f;
     private const float ReplanEvery = 0.5f;
@@ -83,6 +83,9 @@ public sealed class AutoPlayer : IDisposable
         Wall.OnWallFixed.Add(_onWallFixed);
         GameResource.OnCollectResource.Add(_onCollect);
     }
+
+    /// <summary>Whether walls struck during the wave are rebuilt; off, it plays the player who lets a fallen wall lie.</summary>
+    public bool RepairsDuringWave { get; set; } = true;
 
     /// <summary>Called with each level's result as the level ends.</summary>
     public event Action<LevelRun>? LevelFinished;
@@ -340,7 +343,8 @@ public sealed class AutoPlayer : IDisposable
         Wall? worst = null;
         foreach (var wall in _shelter.ShelterWalls)
         {
-            if (wall is null || wall.CurrentState == WallState.Full)
+            // A fallen wall lets the enemies in; standing in its gap is how a day is lost, so only walls still up are mended.
+            if (wall is null || wall.CurrentState is WallState.Full or WallState.Destroyed)
             {
                 continue;
             }
@@ -355,7 +359,7 @@ public sealed class AutoPlayer : IDisposable
             }
         }
 
-        if (worst is null || _assets.LogsCollected.Value <= 0)
+        if (worst is null || _assets.LogsCollected.Value <= 0 || !RepairsDuringWave)
         {
             return centre;
         }

@@ -30,18 +30,19 @@ public static class LevelLayout
         var outer = data.IslandRadius - data.ShoreMargin;
         var size = 2f * outer;
         var spots = new List<Vector3>();
-        foreach (var p in PoissonDiscSampling.GeneratePoints(data.TreeSpacing, new Vector2(size, size)))
+        var best = new List<Vector3>();
+        // A sampling over the square leaves only part of it on the ring; a few tries find one that holds the count.
+        for (var attempt = 0; attempt < 8 && best.Count < data.TreeCount; attempt++)
         {
-            var at = new Vector3(p.X - outer, 0f, p.Y - outer);
-            var d = MathF.Sqrt(at.X * at.X + at.Z * at.Z);
-            // The door's way in (toward -z) stays open.
-            var inDoorway = at.Z < 0f && MathF.Abs(at.X) < 1.6f && d < inner + 2.5f;
-            if (d >= inner && d <= outer && !inDoorway)
+            spots.Clear();
+            Sample(data, inner, outer, size, spots);
+            if (spots.Count > best.Count)
             {
-                spots.Add(at);
+                (best, spots) = (spots, best);
             }
         }
 
+        spots = best;
         // Nearest first, so a small count keeps the trees close to the shelter.
         spots.Sort((a, b) => a.LengthSquared().CompareTo(b.LengthSquared()));
         if (spots.Count > data.TreeCount)
@@ -55,6 +56,22 @@ public static class LevelLayout
         }
 
         return spots;
+    }
+
+    private static void Sample(LevelData data, float inner, float outer, float size, List<Vector3> spots)
+    {
+        foreach (var p in PoissonDiscSampling.GeneratePoints(data.TreeSpacing, new Vector2(size, size)))
+        {
+            var at = new Vector3(p.X - outer, 0f, p.Y - outer);
+            var d = MathF.Sqrt(at.X * at.X + at.Z * at.Z);
+            // The door's way in (toward -z) stays open.
+            var inDoorway = at.Z < 0f && MathF.Abs(at.X) < 1.6f && d < inner + 2.5f;
+            if (d >= inner && d <= outer && !inDoorway)
+            {
+                spots.Add(at);
+            }
+        }
+
     }
 
     /// <summary>The wave table with every day's spawn points replaced by a level's own (the days, times and counts stay).</summary>

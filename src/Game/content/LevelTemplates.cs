@@ -15,13 +15,27 @@ public static partial class LevelTemplates
         {
             var index = i;
             var data = assets.Levels[i];
-            levelSet.Add(new Template("Level" + (i + 1), root => BuildLevel(new LevelContext(root, index, assets, data, LevelLayout.TreeSpots(data)))));
+            levelSet.Add(new Template("Level" + (i + 1), root => BuildLevel(root, index, assets, data)));
         }
     }
 
-    private static void BuildLevel(LevelContext level)
+    private static void BuildLevel(GameObject root, int index, GameAssets assets, LevelData data)
     {
-        LevelLayout.BuildIsland(level, level.TreeSpots);
+        // A level looks the same on every visit: its layout draws from its own seed, and the game's sequence
+        // (the walls' damage, the enemies) goes on as if the layout had drawn nothing.
+        var saved = GameRandom.State;
+        GameRandom.Seed(data.LayoutSeed);
+        LevelContext level;
+        try
+        {
+            level = new LevelContext(root, index, assets, data, LevelLayout.TreeSpots(data));
+            LevelLayout.BuildIsland(level, level.TreeSpots);
+        }
+        finally
+        {
+            GameRandom.State = saved;
+        }
+
         BuildTrees(level);
         // The day begins in front of the door, facing the trees.
         if (level.Root.Transform.Find(PlayerSpawn.StartPointName) is { } start)

@@ -71,5 +71,7 @@ public static partial class MainScene
         Listen(hud, assets.StartGame, Hide);
         Listen(hud, assets.LevelWin, Hide);
         Listen(hud, assets.LevelFail, Hide);
+
+        BuildDevTools(context);
     }
 }

@@ -91,4 +91,24 @@ public sealed class WholeGameTests : IDisposable
         var root = doc.RootElement;
         return root.GetProperty("status").GetString()!.ToLowerInvariant() + " " + root.GetProperty("progression").GetString();
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_player_who_lets_struck_walls_lie_during_the_wave_loses_the_day(int day)
+    {
+        var world = TestWorld.Create();
+        using var log = new TestLogSink();
+        var game = StockadeGame.Install(world);
+        // Start straight on the given day (its wave and its level).
+        world.Store!.SetInt("LevelIndex", day - 1);
+        world.Store.SetInt("LevelIndexPlayed", day);
+        game.Start();
+        using var auto = new AutoPlayer(world, game.Assets) { RepairsDuringWave = false };
+        PlayUntil(world, auto, () => auto.Runs.Count >= 1, 300f);
+        var run = Assert.Single(auto.Runs);
+        Assert.Equal(day, run.Level);
+        Assert.False(run.Won, run.ToString());
+        Assert.Empty(log.Messages(LogLevel.Error));
+    }
 }

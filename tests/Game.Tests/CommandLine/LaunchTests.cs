@@ -55,7 +55,8 @@ public sealed class LaunchTests : IDisposable
         var lines = output.ToString().Split('\n').Where(l => l.StartsWith("level ", StringComparison.Ordinal)).ToList();
         Assert.Equal(2, lines.Count);
         Assert.Matches(@"^level 1: (won|lost), \d+ logs collected, \d+ walls repaired, \d+ enemies spawned, \d+\.\d s", lines[0]);
-        Assert.StartsWith("level 2: ", lines[1]);
+        // A won level is followed by the next one, a lost one by its retry.
+        Assert.StartsWith(lines[0].Contains(": won", StringComparison.Ordinal) ? "level 2: " : "level 1: ", lines[1]);
 
         var world = TestWorld.Create();
         var game = Stockade.Game.Content.StockadeGame.Install(world);
