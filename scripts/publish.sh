@@ -7,9 +7,9 @@
 # as stockade-VERSION-RID.tar.gz (.zip for Windows), with the unpacked folder beside it. VERSION is the
 # Version property of Directory.Build.props, the one the game shows in --version and its title.
 set -euo pipefail
-cd "$(dirname "$0")/.."
+repo="$(cd "$(dirname "$0")/.." && pwd)"
 
-out="artifacts/release"
+out=""
 rids=()
 while [ $# -gt 0 ]; do
     case "$1" in
@@ -34,6 +34,12 @@ while [ $# -gt 0 ]; do
 done
 [ ${#rids[@]} -gt 0 ] || rids=(linux-x64 win-x64 osx-arm64)
 
+# A folder given on the command line is taken from where the script was started.
+out="${out:-$repo/artifacts/release}"
+mkdir -p "$out"
+out="$(cd "$out" && pwd)"
+cd "$repo"
+
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 project=src/Stockade/Stockade.csproj
 version="$(dotnet msbuild "$project" -nologo -getProperty:Version -p:Configuration=Release)"
@@ -44,8 +50,6 @@ case "$version" in
         ;;
 esac
 
-mkdir -p "$out"
-out="$(cd "$out" && pwd)"
 echo "Stockade $version -> $out"
 
 for rid in "${rids[@]}"; do

@@ -53,7 +53,16 @@ player() { env -u DOTNET_ROOT -u DOTNET_HOST_PATH -u MSBuildExtensionsPath PATH=
 play() {
     local out="$work/console-$1.txt"
     shift
-    player "$@" >"$out" 2>&1 || { cat "$out" >&2; fail "the run '$*' failed"; }
+    # xvfb-run -a can hand out a display number another virtual display took at the same moment; only
+    # that failure, which the window library reports before the game draws anything, is tried again.
+    for try in 1 2 3; do
+        player "$@" >"$out" 2>&1 && return 0
+        grep -q "Failed to open display" "$out" || break
+        echo "release: the virtual display was taken (try $try); starting another" >&2
+        sleep "$try"
+    done
+    cat "$out" >&2
+    fail "the run '$*' failed"
 }
 player sh -c '! command -v dotnet' >/dev/null || fail "dotnet is still on the player's PATH"
 
@@ -76,17 +85,21 @@ grep "First frame shown" "$data/stockade.log" | sed 's/^.*\] /release: /' || fai
 
 # The window's title carries the version; read it off the virtual display where the X tools exist.
 if command -v xwininfo >/dev/null 2>&1; then
-    titles="$(player xvfb-run -a -s "-screen 0 1280x800x24" sh -c '
-        "$0" --frames 900 --data-dir "$1" >/dev/null 2>&1 &
-        game=$!
-        for _ in $(seq 50); do
-            xwininfo -root -tree 2>/dev/null | grep -q "\"Stockade" && break
-            sleep 0.2
-        done
-        xwininfo -root -tree 2>/dev/null | grep -o "\"Stockade[^\"]*\"" | sort -u
-        kill "$game" 2>/dev/null
-        wait "$game" 2>/dev/null
-        true' "$game/Stockade" "$work/title")"
+    titles=""
+    for try in 1 2 3; do
+        titles="$(player xvfb-run -a -s "-screen 0 1280x800x24" sh -c '
+            "$0" --frames 900 --data-dir "$1" >/dev/null 2>&1 &
+            game=$!
+            for _ in $(seq 50); do
+                xwininfo -root -tree 2>/dev/null | grep -q "\"Stockade" && break
+                sleep 0.2
+            done
+            xwininfo -root -tree 2>/dev/null | grep -o "\"Stockade[^\"]*\"" | sort -u
+            kill "$game" 2>/dev/null
+            wait "$game" 2>/dev/null
+            true' "$game/Stockade" "$work/title")" || titles=""
+        [ -z "$titles" ] || break
+    done
     grep -qxF "\"Stockade $version\"" <<<"$titles" || fail "the window's title is not 'Stockade $version' (saw: ${titles:-no window})"
     echo "release: window title \"Stockade $version\""
 else

@@ -13,10 +13,10 @@ public sealed class GameCommand
     private readonly Option<string?> _dataDir = new("--data-dir") { Description = "Keep progress, settings and the log in DIR.", HelpName = "DIR" };
     private readonly Option<bool> _dev = new("--dev") { Description = "Run as a development build (development-only objects stay)." };
     private readonly Option<bool> _noAnalytics = new("--no-analytics") { Description = "Do not record progression events in the data folder." };
-    private readonly Option<int?> _benchRender = new("--bench-render") { Description = $"Measure drawing: N characters of six parts and a field of trees in an uncapped window, then print the frame rate (N defaults to {RenderBench.DefaultCharacters}; {RenderBench.DefaultFrames} frames unless --frames says).", HelpName = "N", Arity = ArgumentArity.ZeroOrOne };
     private readonly Option<bool> _autoplay = new("--autoplay") { Description = "Let the built-in player play (through the same stick and buttons a person uses)." };
     private readonly Option<int?> _levels = new("--levels") { Description = "With --autoplay: stop after N levels have ended, printing one line per level.", HelpName = "N" };
     private readonly Option<string> _scene = new("--scene") { Description = "The scene to start: main (the game, the default) or showcase (the engine showcase).", HelpName = "NAME", DefaultValueFactory = _ => CompositionRoot.SceneNames[0] };
+    private readonly Option<int?> _benchRender = new("--bench-render") { Description = $"Measure drawing: N characters of six parts and a field of trees in an uncapped window, then print the frame rate (N defaults to {RenderBench.DefaultCharacters}; {RenderBench.DefaultFrames} frames unless --frames says).", HelpName = "N", Arity = ArgumentArity.ZeroOrOne };
 
     /// <summary>Builds the command; more flags join <see cref="Root"/> the same way.</summary>
     public GameCommand(Func<LaunchOptions, int> launch)
@@ -94,7 +94,6 @@ public sealed class GameCommand
         Root.Options.Add(_dev);
         Root.Options.Add(_noAnalytics);
         Root.Options.Add(_scene);
-        Root.Options.Add(_benchRender);
         Root.Options.Add(_autoplay);
         Root.Options.Add(_levels);
         Root.Validators.Add(r =>
@@ -104,6 +103,7 @@ public sealed class GameCommand
                 r.AddError("--levels counts the levels --autoplay plays; add --autoplay.");
             }
         });
+        Root.Options.Add(_benchRender);
         Root.SetAction(result => launch(Read(result)));
     }
 

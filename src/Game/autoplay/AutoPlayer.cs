@@ -51,6 +51,8 @@ public sealed class AutoPlayer : IDisposable
     private float _waitingSince;
     private float _awayUntil;
     private float _stillSince;
+    private Vector2 _written;
+    private int _ignored;
 
     private bool _running;
     private int _levelNumber;
@@ -259,7 +261,27 @@ public sealed class AutoPlayer : IDisposable
         _releaseAt = at;
     }
 
-    private void Steer(Vector2 stick) => _world.Input.Writer.SetGamepadSticks(stick, Vector2.Zero);
+    private void Steer(Vector2 stick)
+    {
+        // A stick held while the joystick was let go (a new day) is ignored until it moves, as with a real pad:
+        // centre it for a frame when the joystick has not followed for a few frames.
+        var joystick = (Player?.playerMovement as PlayerMovement)?.joystick;
+        if (stick != Vector2.Zero && joystick is not null && joystick.Direction == Vector2.Zero && _written != Vector2.Zero)
+        {
+            if (++_ignored >= 3)
+            {
+                _ignored = 0;
+                stick = Vector2.Zero;
+            }
+        }
+        else
+        {
+            _ignored = 0;
+        }
+
+        _written = stick;
+        _world.Input.Writer.SetGamepadSticks(stick, Vector2.Zero);
+    }
 
     private Vector3 At => Player!.Transform.Position;
 

@@ -41,6 +41,7 @@ public sealed partial class GameAssets
         body.Center = new Vector3(0f, 0.85f, 0f);
 
         EnemyLook.BuildModel(root);
+        root.AddComponent<PopInOnStart>().target = root.Transform.Find("Model");
         var hitFx = EnemyLook.BuildHitEffect(world, root.Transform);
         var splash = EnemyLook.BuildSplash(world, root.Transform);
 

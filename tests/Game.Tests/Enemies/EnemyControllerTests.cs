@@ -78,6 +78,19 @@ public class EnemyControllerTests
     }
 
     [Fact]
+    public void A_new_enemy_pops_in_from_nothing()
+    {
+        var rig = EnemyRig.Create();
+        var enemy = rig.Spawn(new Vector3(0f, 0f, 0f));
+        var model = enemy.Transform.Find("Model")!;
+
+        rig.Step();
+        Assert.True(model.LocalScale.X < 0.3f);
+        rig.Step(25);
+        Assert.Equal(new Vector3(0.9f), model.LocalScale);
+    }
+
+    [Fact]
     public void An_empty_queue_leaves_the_enemy_standing_with_no_target()
     {
         var rig = EnemyRig.Create();

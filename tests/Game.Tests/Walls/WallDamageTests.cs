@@ -30,6 +30,15 @@ public sealed class WallDamageTests
         Assert.Equal(4f / 6f, rig.AnimatorTime, 4);
 
         // The fifth blow takes health to exactly 0.
+        var falls = 0;
+        foreach (var entry in rig.Wall.resourcesNeededs)
+        {
+            if (entry.stateTarget == WallState.Destroyed)
+            {
+                entry.stateVisual!.GetComponent<WallVisualEvents>()!.struck.AddListener(() => falls++);
+            }
+        }
+
         Assert.False(rig.Wall.Hit(2f));
         Assert.Equal(WallState.Destroyed, rig.Wall.CurrentState);
         Assert.Equal(0f, rig.Wall._health);
@@ -39,10 +48,11 @@ public sealed class WallDamageTests
         Assert.False(rig.CountShown);
         Assert.Same(rig.BrokenIcon, rig.Label.resourceImage!.Sprite);
 
-        // Rubble stays rubble: every further blow fells it again.
+        // Rubble stays rubble: every further blow fells it again, but it falls (and is heard falling) once.
         Assert.False(rig.Wall.Hit(2f));
         Assert.Equal(0f, rig.Wall._health);
         Assert.Equal(WallState.Destroyed, rig.Wall.CurrentState);
+        Assert.Equal(1, falls);
     }
 
     [Fact]

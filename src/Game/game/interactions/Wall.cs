@@ -155,9 +155,15 @@ public class Wall : BaseInteraction, IAttackable
 
         if (currentHealth <= 0f)
         {
+            var falls = currentState != WallState.Destroyed;
             currentHealth = 0f;
             SetState(WallState.Destroyed);
-            Struck();
+            if (falls)
+            {
+                // Rubble struck again by a late attacker does not fall a second time.
+                Struck();
+            }
+
             return false;
         }
 
