@@ -430,7 +430,16 @@ public static class ContentLoader
             {
                 foreach (DictionaryEntry pair in dictionary)
                 {
-                    if (pair.Value is not null && Validate(pair.Value, Join(path, pair.Key.ToString() ?? string.Empty), check, out entry))
+                    var at = Join(path, pair.Key.ToString() ?? string.Empty);
+                    if (pair.Value is null)
+                    {
+                        // The reader lets null through inside lists and maps; no record would expect a hole there.
+                        check.Fail(string.Empty, "must not be null");
+                        entry = at;
+                        return true;
+                    }
+
+                    if (Validate(pair.Value, at, check, out entry))
                     {
                         return true;
                     }
@@ -441,7 +450,14 @@ public static class ContentLoader
                 var i = 0;
                 foreach (var item in items)
                 {
-                    if (item is not null && Validate(item, $"{path}[{i}]", check, out entry))
+                    if (item is null)
+                    {
+                        check.Fail(string.Empty, "must not be null");
+                        entry = $"{path}[{i}]";
+                        return true;
+                    }
+
+                    if (Validate(item, $"{path}[{i}]", check, out entry))
                     {
                         return true;
                     }

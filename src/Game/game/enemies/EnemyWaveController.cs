@@ -106,6 +106,16 @@ public class EnemyWaveController : Behaviour
     /// <inheritdoc />
     protected override void OnDestroy()
     {
+        // The enemies stand beside the level, not in it: a level taken away mid-wave (a level skipped) takes its wave along.
+        for (var i = 0; i < spawnedEnemies.Count; i++)
+        {
+            if (spawnedEnemies[i] is { IsDestroyed: false } enemy)
+            {
+                World.Destroy(enemy.GameObject);
+            }
+        }
+
+        spawnedEnemies.Clear();
         if (!_registered)
         {
             return;
