@@ -11,6 +11,9 @@ public sealed class GameWindow
     /// <summary>Exit code when no display is available.</summary>
     public const int NoDisplayExitCode = 3;
 
+    /// <summary>Exit code when a screenshot was asked for and none was written.</summary>
+    public const int ScreenshotFailedExitCode = 4;
+
     private static readonly RlColor BarColor = new(0, 0, 0, 255);
     private static readonly RlColor CaptionColor = new(255, 255, 255, 235);
     private static readonly RlColor CaptionShadow = new(0, 0, 0, 160);
@@ -36,9 +39,9 @@ public sealed class GameWindow
     /// <summary>Opens the window and runs frames until it is closed or the frame limit is reached; returns the process exit code.</summary>
     public int Run()
     {
-        if (!DisplayCheck.HasDisplay())
+        if (DisplayCheck.Problem() is { } problem)
         {
-            Log.Error("No display found (neither DISPLAY nor WAYLAND_DISPLAY is set). Run with --headless to play without a window, or under a virtual display: xvfb-run -a dotnet run --project src/Stockade");
+            Log.Error(problem);
             return NoDisplayExitCode;
         }
 
@@ -54,6 +57,7 @@ public sealed class GameWindow
 
         try
         {
+            WindowIcon.Apply(_settings.IconPath);
             Rl.SetExitKey(KeyboardKey.Null);
             Rl.SetTargetFPS(_settings.Uncapped ? 0 : 60);
             Rl.SetWindowMinSize(90, 160);
@@ -80,6 +84,7 @@ public sealed class GameWindow
         using var fonts = new FontLibrary(_settings.FontPath);
         using var ui = new UiRenderer(fonts, Path.Combine(AppContext.BaseDirectory, "content"));
         var screenshotTaken = false;
+        var screenshotTried = false;
         while (!Rl.WindowShouldClose())
         {
             var renderWidth = Rl.GetRenderWidth();
@@ -91,6 +96,12 @@ public sealed class GameWindow
             }
 
             _input.Poll(view, RenderScale(renderWidth, renderHeight), _world.Input.Writer);
+            _world.Focus.SetFocused(Rl.IsWindowFocused());
+            if (_settings.BeforeTick is { } before && !before())
+            {
+                break;
+            }
+
             _world.Tick(Rl.GetFrameTime());
             FrameCount++;
             var last = _settings.MaxFrames is { } max && FrameCount >= max;
@@ -105,11 +116,17 @@ public sealed class GameWindow
                 if (last && _settings.ScreenshotPath is { } path)
                 {
                     // Read the back buffer before it is swapped away.
+                    screenshotTried = true;
                     screenshotTaken = Screenshot.Save(path, view);
                 }
             }
 
             Rl.EndDrawing();
+            if (FrameCount == 1)
+            {
+                StartupTime.Report("First frame shown");
+            }
+
             if (last)
             {
                 break;
@@ -119,7 +136,13 @@ public sealed class GameWindow
         _world.Quit();
         if (_settings.ScreenshotPath is not null && !screenshotTaken)
         {
-            Log.Warning("No screenshot was written: the window closed before the last frame, or the view had no size.");
+            if (!screenshotTried)
+            {
+                // Saving logs its own reason; this is only for a screenshot never attempted.
+                Log.Error("No screenshot was written: the window closed before the last frame, or the view had no size.");
+            }
+
+            return ScreenshotFailedExitCode;
         }
 
         return 0;

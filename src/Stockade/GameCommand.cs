@@ -13,12 +13,18 @@ public sealed class GameCommand
     private readonly Option<string?> _dataDir = new("--data-dir") { Description = "Keep progress, settings and the log in DIR.", HelpName = "DIR" };
     private readonly Option<bool> _dev = new("--dev") { Description = "Run as a development build (development-only objects stay)." };
     private readonly Option<bool> _noAnalytics = new("--no-analytics") { Description = "Do not record progression events in the data folder." };
+    private readonly Option<bool> _autoplay = new("--autoplay") { Description = "Let the built-in player play (through the same stick and buttons a person uses)." };
+    private readonly Option<int?> _levels = new("--levels") { Description = "With --autoplay: stop after N levels have ended, printing one line per level.", HelpName = "N" };
+    private readonly Option<string> _scene = new("--scene") { Description = "The scene to start: main (the game, the default) or showcase (the engine showcase).", HelpName = "NAME", DefaultValueFactory = _ => CompositionRoot.SceneNames[0] };
     private readonly Option<int?> _benchRender = new("--bench-render") { Description = $"Measure drawing: N characters of six parts and a field of trees in an uncapped window, then print the frame rate (N defaults to {RenderBench.DefaultCharacters}; {RenderBench.DefaultFrames} frames unless --frames says).", HelpName = "N", Arity = ArgumentArity.ZeroOrOne };
-    private readonly Option<string> _scene = new("--scene") { Description = "The scene to start: showcase (the engine showcase) or main (the game).", HelpName = "NAME", DefaultValueFactory = _ => CompositionRoot.SceneNames[0] };
 
     /// <summary>Builds the command; more flags join <see cref="Root"/> the same way.</summary>
     public GameCommand(Func<LaunchOptions, int> launch)
     {
+        // The parser's own message names a .NET type; say what the flag wants instead.
+        _frames.CustomParser = r => WholeNumber(r, "--frames");
+        _seed.CustomParser = r => WholeNumber(r, "--seed");
+        _levels.CustomParser = r => WholeNumber(r, "--levels");
         _frames.Validators.Add(r =>
         {
             if (TryGet<int?>(r, out var frames) && frames is < 1)
@@ -26,11 +32,26 @@ public sealed class GameCommand
                 r.AddError("--frames must be at least 1.");
             }
         });
+        _levels.Validators.Add(r =>
+        {
+            if (TryGet<int?>(r, out var levels) && levels is < 1)
+            {
+                r.AddError("--levels must be at least 1.");
+            }
+        });
         _screenshot.Validators.Add(r =>
         {
             if (TryGet<string?>(r, out var s) && s is not null && string.IsNullOrWhiteSpace(s))
             {
                 r.AddError("--screenshot needs a file name.");
+            }
+        });
+
+        _dataDir.Validators.Add(r =>
+        {
+            if (TryGet<string?>(r, out var s) && s is not null && string.IsNullOrWhiteSpace(s))
+            {
+                r.AddError("--data-dir needs a folder name.");
             }
         });
 
@@ -73,6 +94,15 @@ public sealed class GameCommand
         Root.Options.Add(_dev);
         Root.Options.Add(_noAnalytics);
         Root.Options.Add(_scene);
+        Root.Options.Add(_autoplay);
+        Root.Options.Add(_levels);
+        Root.Validators.Add(r =>
+        {
+            if (r.GetResult(_levels) is not null && r.GetResult(_autoplay) is null)
+            {
+                r.AddError("--levels counts the levels --autoplay plays; add --autoplay.");
+            }
+        });
         Root.Options.Add(_benchRender);
         Root.SetAction(result => launch(Read(result)));
     }
@@ -93,7 +123,9 @@ public sealed class GameCommand
         WindowSize = result.GetValue(_windowSize) is { } size ? ParseSize(size) : null,
         Development = result.GetValue(_dev),
         Analytics = !result.GetValue(_noAnalytics),
-        Scene = CompositionRoot.SceneFor(result.GetValue(_scene)) ?? CompositionRoot.ShowcaseScene,
+        Autoplay = result.GetValue(_autoplay),
+        Levels = result.GetValue(_levels),
+        Scene = CompositionRoot.SceneFor(result.GetValue(_scene)) ?? Stockade.Game.Content.MainScene.Name,
         BenchRender = result.GetResult(_benchRender) is null ? null : result.GetValue(_benchRender) ?? RenderBench.DefaultCharacters,
     };
 
@@ -110,6 +142,25 @@ public sealed class GameCommand
             value = default!;
             return false;
         }
+    }
+
+    private static int? WholeNumber(System.CommandLine.Parsing.ArgumentResult result, string flag)
+    {
+        if (result.Tokens.Count == 0)
+        {
+            return null;
+        }
+
+        var text = result.Tokens[0].Value;
+        if (int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var value))
+        {
+            return value;
+        }
+
+        result.AddError(System.Numerics.BigInteger.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out _)
+            ? $"{flag} expects a whole number from {int.MinValue} to {int.MaxValue}; got '{text}'."
+            : $"{flag} expects a whole number; got '{text}'.");
+        return null;
     }
 
     /// <summary>Reads "WIDTHxHEIGHT"; null when the text is not a size from 1 to 16384 on both sides.</summary>

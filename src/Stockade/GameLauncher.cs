@@ -1,5 +1,6 @@
 using Stockade.Engine;
 using Stockade.Engine.Raylib;
+using Stockade.Game.Content;
 
 namespace Stockade;
 
@@ -20,9 +21,16 @@ public static class GameLauncher
         ProgressionAnalytics? analytics = null;
         try
         {
-            if (!options.Headless && !DisplayCheck.HasDisplay())
+            if (!options.Headless && options.ScreenshotPath is { } shot && WritableFile.Problem(shot) is { } why)
             {
-                DevLog.Error("No display found (neither DISPLAY nor WAYLAND_DISPLAY is set). Run with --headless to play without a window, or under a virtual display: xvfb-run -a dotnet run --project src/Stockade");
+                // Found out before the window opens and the frames run, not after.
+                DevLog.Error($"--screenshot can't write '{shot}': {why}");
+                return GameWindow.ScreenshotFailedExitCode;
+            }
+
+            if (!options.Headless && DisplayCheck.Problem() is { } problem)
+            {
+                DevLog.Error(problem);
                 return GameWindow.NoDisplayExitCode;
             }
 
@@ -50,10 +58,17 @@ public static class GameLauncher
                 haptics = hapticsDevice as IDisposable;
             }
 
-            CompositionRoot.Register(world);
+            var game = CompositionRoot.Register(world);
             world.LoadSceneNow(options.BenchRender is { } characters ? RenderBench.Register(world, characters) : options.Scene);
-            DevLog.Info($"Stockade {typeof(GameLauncher).Assembly.GetName().Version} started ({(options.Headless ? "headless" : "window")}), data in '{dataDir}'.");
-            return options.Headless ? RunHeadless(world, options) : RunWindow(world, options);
+            DevLog.Info($"{GameVersion.Title} started ({(options.Headless ? "headless" : "window")}), data in '{dataDir}'.");
+            if (options.Autoplay && options.Scene != MainScene.Name)
+            {
+                DevLog.Warning("--autoplay plays the game's main scene only; this scene runs without it.");
+            }
+
+            using var autoplay = options.Autoplay && options.Scene == MainScene.Name ? new AutoplayRun(world, game.Assets, options.Levels, Console.Out) : null;
+            var code = options.Headless ? RunHeadless(world, options, autoplay) : RunWindow(world, options, autoplay);
+            return code == 0 && autoplay is not null ? autoplay.ExitCode : code;
         }
         finally
         {
@@ -71,7 +86,7 @@ public static class GameLauncher
         }
     }
 
-    private static int RunHeadless(World world, LaunchOptions options)
+    private static int RunHeadless(World world, LaunchOptions options, AutoplayRun? autoplay)
     {
         if (options.ScreenshotPath is not null)
         {
@@ -90,8 +105,17 @@ public static class GameLauncher
             var frames = 0;
             while (!stop && (options.Frames is not { } max || frames < max))
             {
+                if (autoplay is not null && !autoplay.BeforeFrame())
+                {
+                    break;
+                }
+
                 world.Tick(HeadlessDelta);
                 frames++;
+                if (frames == 1)
+                {
+                    StartupTime.Report("First headless frame run");
+                }
             }
 
             DevLog.Info($"Headless run finished after {frames} frames ({world.Time.TimeSinceStart:0.00} s of game time).");
@@ -105,7 +129,7 @@ public static class GameLauncher
         return 0;
     }
 
-    private static int RunWindow(World world, LaunchOptions options)
+    private static int RunWindow(World world, LaunchOptions options, AutoplayRun? autoplay)
     {
         var window = new GameWindow(world, new WindowSettings
         {
@@ -113,6 +137,8 @@ public static class GameLauncher
             Uncapped = options.BenchRender is not null,
             ScreenshotPath = options.ScreenshotPath,
             WindowSize = options.WindowSize,
+            Title = GameVersion.Title,
+            BeforeTick = autoplay is null ? null : autoplay.BeforeFrame,
         });
         return window.Run();
     }

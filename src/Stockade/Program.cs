@@ -1,3 +1,4 @@
 using Stockade;
 
+WindowsConsole.AttachToParent();
 return new GameCommand(GameLauncher.Run).Invoke(args);

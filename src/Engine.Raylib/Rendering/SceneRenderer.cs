@@ -20,6 +20,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly MeshDrawList _drawList = new();
     private readonly MeshBatches _batches = new();
     private readonly ParticleRenderer _particles;
+    private readonly LineDotRenderer _lines = new();
     private Matrix4x4[] _instanceScratch = new Matrix4x4[256];
     private RlMaterial _material;
     private RlMaterial _instancedMaterial;
@@ -182,6 +183,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
+        _lines.Draw(world, camera.Transform);
         _particles.Draw(world, camera.Transform);
         ui?.DrawWorld(world, camera);
         Rlgl.DrawRenderBatchActive();
@@ -259,6 +261,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Frees the GPU resources.</summary>
     public void Dispose()
     {
+        _lines.Dispose();
         if (_hasTarget)
         {
             Rl.UnloadRenderTexture(_target);

@@ -28,7 +28,8 @@ public static class Screenshot
                 Rl.ImageCrop(ref image, new Rectangle(view.X, view.Y, view.Width, view.Height));
                 if (!Rl.ExportImage(image, full))
                 {
-                    Log.Error($"The screenshot could not be written to '{full}'.");
+                    var reason = WritableFile.Problem(full) ?? "the image could not be encoded (give the file a .png name)";
+                    Log.Error($"The screenshot could not be written to '{full}': {reason}");
                     return false;
                 }
             }

@@ -30,8 +30,12 @@ public sealed unsafe class UiRenderer : IDisposable
     private readonly SlicePatch[] _patches = new SlicePatch[NineSlice.MaxPatches];
     private readonly Vector2[] _fan = new Vector2[RadialFillShape.MaxPoints];
     private readonly HashSet<DepthCompare> _warnedDepth = new();
+    private readonly MaterialShaders _shaders = new();
     private int _frame;
     private bool _depthOn = true;
+
+    // raylib leaves the comparison at near-or-equal and never changes it.
+    private DepthCompare _depthFunc = DepthCompare.LessEqual;
 
     /// <summary>Draws text with <paramref name="fonts"/> and loads image files from under <paramref name="contentRoot"/>.</summary>
     public UiRenderer(FontLibrary fonts, string contentRoot)
@@ -78,6 +82,7 @@ public sealed unsafe class UiRenderer : IDisposable
             }
         }
 
+        RestoreDepthFunction();
         SetDepth(true);
     }
 
@@ -101,7 +106,12 @@ public sealed unsafe class UiRenderer : IDisposable
             var tint = Multiply(g.Color, g.Material.Color);
             if (g is Image image)
             {
+                var shaded = g.Material.Shader is not null && BeginShader(g.Material, rt, m, ref tint);
                 DrawImage(image, rt, m, tint);
+                if (shaded)
+                {
+                    _shaders.End();
+                }
             }
             else if (g is Text text)
             {
@@ -302,13 +312,44 @@ public sealed unsafe class UiRenderer : IDisposable
         return new Vector2(b.X - a.X, b.Y - a.Y).Length();
     }
 
+    private bool BeginShader(Material material, RectTransform rt, in Matrix4x4 m, ref Color tint)
+    {
+        var r = rt.Rect;
+        var px = new Vector2(new Vector2(m.M11, m.M12).Length() * r.Width, new Vector2(m.M21, m.M22).Length() * r.Height);
+        var shaded = _shaders.Begin(material, px, out var alphaScale);
+        tint = tint with { A = tint.A * alphaScale };
+        return shaded;
+    }
+
     private bool ApplyDepth(DepthCompare compare)
     {
+        if (compare == DepthCompare.Never)
+        {
+            return false;
+        }
+
+        if (compare == DepthCompare.Disabled)
+        {
+            SetDepth(false);
+            return true;
+        }
+
+        if (compare != _depthFunc && GlDepthFunction.Available)
+        {
+            // The comparison applies when the batch is drawn, so draw what came before under the old one.
+            Rlgl.DrawRenderBatchActive();
+            GlDepthFunction.Set(compare);
+            _depthFunc = compare;
+        }
+
+        if (_depthFunc == compare)
+        {
+            SetDepth(true);
+            return true;
+        }
+
         switch (compare)
         {
-            case DepthCompare.Never:
-                return false;
-            case DepthCompare.Disabled:
             case DepthCompare.Always:
                 SetDepth(false);
                 return true;
@@ -317,7 +358,6 @@ public sealed unsafe class UiRenderer : IDisposable
                 SetDepth(true);
                 return true;
             default:
-                // raylib's GL layer offers only the near-or-equal test.
                 if (_warnedDepth.Add(compare))
                 {
                     Log.Warning($"UI: depth test {compare} is not supported by the desktop renderer; drawing with LessEqual.");
@@ -326,6 +366,18 @@ public sealed unsafe class UiRenderer : IDisposable
                 SetDepth(true);
                 return true;
         }
+    }
+
+    private void RestoreDepthFunction()
+    {
+        if (_depthFunc == DepthCompare.LessEqual)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        GlDepthFunction.Set(DepthCompare.LessEqual);
+        _depthFunc = DepthCompare.LessEqual;
     }
 
     private void SetDepth(bool on)
@@ -376,5 +428,9 @@ public sealed unsafe class UiRenderer : IDisposable
     private static Color Multiply(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
     /// <summary>Frees the sprite textures.</summary>
-    public void Dispose() => _textures.Dispose();
+    public void Dispose()
+    {
+        _textures.Dispose();
+        _shaders.Dispose();
+    }
 }

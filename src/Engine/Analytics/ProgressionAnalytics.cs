@@ -25,6 +25,9 @@ public sealed class ProgressionAnalytics : IDisposable
     /// <summary>The running service, or null when the game runs without analytics.</summary>
     public static ProgressionAnalytics? Instance { get; set; }
 
+    [ProcessWideState]
+    private static void ResetInstance() => Instance = null;
+
     /// <summary>Every event recorded by this instance, in order.</summary>
     public IReadOnlyList<ProgressionEvent> Recorded => _recorded;
 

@@ -39,6 +39,12 @@ public abstract class Component : EngineObject
 
     internal bool InStartQueue { get; set; }
 
+    /// <summary>Its required fields were looked at (once, before awake or before start).</summary>
+    internal bool RequiredChecked { get; set; }
+
+    /// <summary>A required field was left empty: the component gets no more lifecycle moments.</summary>
+    internal bool Skipped { get; set; }
+
     internal ComponentTraits Traits { get; private set; } = ComponentTraits.None;
 
     internal void Attach(GameObject owner)

@@ -8,13 +8,14 @@ internal sealed class ComponentTraits
 {
     private static readonly ConcurrentDictionary<Type, ComponentTraits> Cache = new();
 
-    public static readonly ComponentTraits None = new(false, false, false);
+    public static readonly ComponentTraits None = new(false, false, false, false);
 
-    private ComponentTraits(bool update, bool fixedUpdate, bool lateUpdate)
+    private ComponentTraits(bool update, bool fixedUpdate, bool lateUpdate, bool required)
     {
         HasUpdate = update;
         HasFixedUpdate = fixedUpdate;
         HasLateUpdate = lateUpdate;
+        HasRequired = required;
     }
 
     public bool HasUpdate { get; }
@@ -23,10 +24,14 @@ internal sealed class ComponentTraits
 
     public bool HasLateUpdate { get; }
 
+    /// <summary>The type has fields marked <see cref="RequiredAttribute"/>.</summary>
+    public bool HasRequired { get; }
+
     public static ComponentTraits Of(Type type) => Cache.GetOrAdd(type, static t => new ComponentTraits(
         Overrides(t, "Update"),
         Overrides(t, "FixedUpdate"),
-        Overrides(t, "LateUpdate")));
+        Overrides(t, "LateUpdate"),
+        RequiredReferences.HasAny(t)));
 
     private static bool Overrides(Type t, string name)
     {

@@ -105,7 +105,8 @@ public sealed class GameTime
             FrameDeltaTime = float.MaxValue;
         }
 
-        _time += FrameDeltaTime;
+        // Held at float's largest value, so the clock every component reads never becomes infinite.
+        _time = Math.Min(_time + FrameDeltaTime, float.MaxValue);
     }
 
     /// <summary>How many whole physics steps the frame owes; lag beyond <see cref="MaximumFixedStepsPerFrame"/> is forgiven.</summary>

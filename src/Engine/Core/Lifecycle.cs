@@ -49,13 +49,19 @@ internal sealed class Lifecycle
 
         if (c.GameObject.ActiveInHierarchy)
         {
-            Bring(c);
+            // Added to a live object: its fields cannot be set yet, so they are checked before Start instead.
+            Bring(c, fieldsSettled: false);
         }
     }
 
     /// <summary>Awakes a component if needed and enables it if it should be.</summary>
-    private void Bring(Component c)
+    private void Bring(Component c, bool fieldsSettled = true)
     {
+        if (c.Skipped)
+        {
+            return;
+        }
+
         if (!c.Awoken)
         {
             if (_buildDepth > 0)
@@ -65,6 +71,11 @@ internal sealed class Lifecycle
                     _pendingAwake.Add(c);
                 }
 
+                return;
+            }
+
+            if (fieldsSettled && !CheckRequired(c))
+            {
                 return;
             }
 
@@ -185,11 +196,42 @@ internal sealed class Lifecycle
                 continue;
             }
 
+            if (!CheckRequired(c))
+            {
+                Disable(c);
+                continue;
+            }
+
             c.Started = true;
             _world.Guard(c, Moment.Start);
         }
 
         _startQueue.RemoveRange(0, n);
+    }
+
+    /// <summary>Looks at a component's required fields once; one error and the component is skipped when any is empty.</summary>
+    private static bool CheckRequired(Component c)
+    {
+        if (c.RequiredChecked)
+        {
+            return !c.Skipped;
+        }
+
+        c.RequiredChecked = true;
+        if (!c.Traits.HasRequired)
+        {
+            return true;
+        }
+
+        var missing = RequiredReferences.Missing(c);
+        if (missing.Count == 0)
+        {
+            return true;
+        }
+
+        c.Skipped = true;
+        Log.Error(RequiredReferences.Message(c, missing), c);
+        return false;
     }
 
     public void RunUpdate() => Run(_update, Moment.Update);

@@ -28,6 +28,9 @@ public sealed partial class World
     /// <summary>The world most recently created or ticked; static helpers that need "the game" use it.</summary>
     public static World? Current { get; set; }
 
+    [ProcessWideState]
+    private static void ResetCurrent() => Current = null;
+
     /// <summary>The clock.</summary>
     public GameTime Time { get; } = new();
 
@@ -345,7 +348,7 @@ public sealed partial class World
 
         for (var i = 0; i < _systems.Count; i++)
         {
-            GuardSystem(_systems[i], 3, 0f);
+            GuardSystem(_systems[i], SystemPhase.Early, 0f);
         }
 
         Lifecycle.RunStarts();
@@ -361,7 +364,7 @@ public sealed partial class World
                 Lifecycle.RunFixedUpdate();
                 for (var i = 0; i < _systems.Count; i++)
                 {
-                    GuardSystem(_systems[i], 0, fixedDt);
+                    GuardSystem(_systems[i], SystemPhase.FixedStep, fixedDt);
                 }
             }
             finally
@@ -376,13 +379,13 @@ public sealed partial class World
         Routines.Tick();
         for (var i = 0; i < _systems.Count; i++)
         {
-            GuardSystem(_systems[i], 1, 0f);
+            GuardSystem(_systems[i], SystemPhase.Update, 0f);
         }
 
         Lifecycle.RunLateUpdate();
         for (var i = 0; i < _systems.Count; i++)
         {
-            GuardSystem(_systems[i], 2, 0f);
+            GuardSystem(_systems[i], SystemPhase.LateUpdate, 0f);
         }
 
         EndOfFrame();
@@ -438,22 +441,22 @@ public sealed partial class World
         }
     }
 
-    private void GuardSystem(WorldSystem s, int phase, float dt)
+    private void GuardSystem(WorldSystem s, SystemPhase phase, float dt)
     {
         try
         {
             switch (phase)
             {
-                case 0:
+                case SystemPhase.FixedStep:
                     s.RunFixedStep(dt);
                     break;
-                case 1:
+                case SystemPhase.Update:
                     s.RunUpdate();
                     break;
-                case 3:
+                case SystemPhase.Early:
                     s.RunEarlyUpdate();
                     break;
-                default:
+                case SystemPhase.LateUpdate:
                     s.RunLateUpdate();
                     break;
             }

@@ -7,6 +7,16 @@ public static class Log
     private static readonly object Gate = new();
     private static ILogSink[] _snapshot = [];
 
+    [ProcessWideState]
+    private static void ResetSinks()
+    {
+        lock (Gate)
+        {
+            Sinks.Clear();
+            _snapshot = [];
+        }
+    }
+
     /// <summary>Adds a sink; lines logged from now on reach it.</summary>
     public static void AddSink(ILogSink sink)
     {

@@ -21,6 +21,7 @@ public sealed class InputSystem : WorldSystem
     private readonly bool[] _keysBefore = new bool[InputWriter.KeyCount];
     private int _primaryId = NoFinger;
     private Vector2 _lastPointerPosition;
+    private Vector2? _tapPosition;
 
     /// <summary>Runs before the UI so that pointer routing sees this frame's touches.</summary>
     public override int Order => -1000;
@@ -40,7 +41,7 @@ public sealed class InputSystem : WorldSystem
     /// <summary>True while the primary pointer is held, from the frame it went down to the frame before it went up.</summary>
     public bool PointerHeld { get; private set; }
 
-    /// <summary>True in the frame the primary pointer went up.</summary>
+    /// <summary>True in the frame the primary pointer went up (together with <see cref="PointerDown"/> for a tap that began and ended between two frames).</summary>
     public bool PointerUp { get; private set; }
 
     /// <summary>The primary pointer's position in view pixels from the bottom-left (the mouse's when nothing is pressed).</summary>
@@ -166,12 +167,35 @@ public sealed class InputSystem : WorldSystem
             AddIfNew(w.Fingers[i].Id, w.Fingers[i].Position, ref shown);
         }
 
+        _tapPosition = FindTap(w);
+
         if (w.MouseHeld)
         {
             AddIfNew(MouseFingerId, w.MousePosition, ref shown);
         }
 
         (_live, _nextLive) = (_nextLive, _live);
+    }
+
+    // A finger that went down and up between two frames was never live: keep it as a tap for the pointer edges.
+    private Vector2? FindTap(InputWriter w)
+    {
+        for (var r = 0; r < w.Releases.Count; r++)
+        {
+            var release = w.Releases[r];
+            var wasLive = false;
+            for (var i = 0; i < _live.Count && !wasLive; i++)
+            {
+                wasLive = _live[i].Id == release.Id;
+            }
+
+            if (!wasLive && !release.Cancelled)
+            {
+                return release.Position;
+            }
+        }
+
+        return null;
     }
 
     private void AddIfNew(int id, Vector2 pos, ref int shown)
@@ -248,6 +272,14 @@ public sealed class InputSystem : WorldSystem
                     PointerDown = true;
                     break;
                 }
+            }
+
+            if (!PointerDown && _tapPosition is { } tap)
+            {
+                // Down and up in one frame, so a quick tap is not lost.
+                PointerDown = true;
+                PointerUp = true;
+                position = tap;
             }
         }
 

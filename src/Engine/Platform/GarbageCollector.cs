@@ -10,6 +10,13 @@ public static class GarbageCollector
     /// <summary>Number of incremental passes asked for so far.</summary>
     public static int IncrementalCollections { get; private set; }
 
+    [ProcessWideState]
+    private static void ResetMode()
+    {
+        Mode = GarbageCollectorMode.Enabled;
+        IncrementalCollections = 0;
+    }
+
     /// <summary>
     /// The collector's mode. .NET cannot switch collection off, so manual mode asks for the closest thing:
     /// sustained low latency, which keeps the runtime from blocking full collections during play; the

@@ -7,7 +7,13 @@ public static class GameRandom
 {
     private static uint _s0, _s1, _s2, _s3;
 
+    /// <summary>The seed the sequence restarts from when process-wide state is put back, so a test's draws never depend on an earlier test.</summary>
+    public const int ResetSeed = 1234;
+
     static GameRandom() => Seed(Environment.TickCount);
+
+    [ProcessWideState]
+    private static void ResetSequence() => Seed(ResetSeed);
 
     /// <summary>Restarts the sequence from a seed; the same seed gives the same draws.</summary>
     public static void Seed(int seed)

@@ -14,6 +14,9 @@ public sealed class Camera : Behaviour
     /// <summary>Far clipping distance.</summary>
     public float FarClip { get; set; } = 500f;
 
+    /// <summary>True once something asked this camera to render a depth texture (for effects that read depth).</summary>
+    public bool DepthTextureRequested { get; set; }
+
     /// <summary>The colour behind everything.</summary>
     public Color Background { get; set; } = new(0.45f, 0.7f, 0.9f);
 

@@ -23,6 +23,9 @@ public sealed class Material : IColorTarget
     /// <summary>True when surfaces are lit by the scene's light; false draws the flat colour.</summary>
     public bool Lit { get; set; } = true;
 
+    /// <summary>The backend shader that draws with this material (see <see cref="BuiltinShaders"/>); null draws the plain way.</summary>
+    public string? Shader { get; set; }
+
     /// <summary>A named float, or 0 when unset.</summary>
     public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : 0f;
 
@@ -54,7 +57,7 @@ public sealed class Material : IColorTarget
     /// <summary>A copy with the same colour and properties, so one renderer can change without touching others.</summary>
     public Material Clone()
     {
-        var m = new Material(Color, Name) { Lit = Lit };
+        var m = new Material(Color, Name) { Lit = Lit, Shader = Shader };
         foreach (var (k, v) in _floats)
         {
             m._floats[k] = v;

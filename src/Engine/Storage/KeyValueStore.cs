@@ -9,22 +9,38 @@ public sealed class KeyValueStore
     public const string FileName = "store.json";
 
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    private readonly Func<DateTimeOffset> _clock;
+    private bool _saveFailing;
 
-    private KeyValueStore(string? path) => FilePath = path;
+    private KeyValueStore(string? path, Func<DateTimeOffset>? clock)
+    {
+        FilePath = path;
+        _clock = clock ?? (static () => DateTimeOffset.UtcNow);
+    }
 
     /// <summary>The backing file, or null for a store kept in memory.</summary>
     public string? FilePath { get; }
 
     /// <summary>A store that is never written to disk (tests, headless demos).</summary>
-    public static KeyValueStore InMemory() => new(null);
+    public static KeyValueStore InMemory() => new(null, null);
 
-    /// <summary>Opens the store file in <paramref name="folder"/>; a damaged file is set aside as .corrupt with one warning and the defaults are used.</summary>
-    public static KeyValueStore Open(string folder)
+    /// <summary>
+    /// Opens the store file in <paramref name="folder"/>. A temporary file left by a save that never finished
+    /// is removed; a damaged store file is set aside under a time-stamped .corrupt name (every one is kept)
+    /// with one warning, and the defaults are used.
+    /// </summary>
+    public static KeyValueStore Open(string folder, Func<DateTimeOffset>? clock = null)
     {
-        var store = new KeyValueStore(Path.Combine(folder, FileName));
+        var store = new KeyValueStore(Path.Combine(folder, FileName), clock);
+        store.RemoveStaleTemporary();
         store.Load();
         return store;
     }
+
+    /// <summary>Number of saves whose rename was made durable by syncing the folder.</summary>
+    internal int FolderSyncs { get; private set; }
+
+    private string TemporaryPath => FilePath + ".tmp";
 
     /// <summary>The integer stored under key, or <paramref name="defaultValue"/> when there is none.</summary>
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) ? v : defaultValue;
@@ -72,20 +88,44 @@ public sealed class KeyValueStore
         {
             var dir = Path.GetDirectoryName(FilePath)!;
             Directory.CreateDirectory(dir);
-            var temp = FilePath + ".tmp";
+            var temp = TemporaryPath;
+            var bytes = JsonSerializer.SerializeToUtf8Bytes(SortedCopy(), StoreJsonContext.Default.SortedDictionaryStringInt32);
+            SaveStepReached?.Invoke(StoreSaveStep.BeforeWrite);
             using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                JsonSerializer.Serialize(fs, SortedCopy(), StoreJsonContext.Default.SortedDictionaryStringInt32);
+                var half = bytes.Length / 2;
+                fs.Write(bytes, 0, half);
+                fs.Flush(flushToDisk: true);
+                SaveStepReached?.Invoke(StoreSaveStep.MidWrite);
+                fs.Write(bytes, half, bytes.Length - half);
                 fs.Flush(flushToDisk: true);
             }
 
+            SaveStepReached?.Invoke(StoreSaveStep.AfterWrite);
             File.Move(temp, FilePath, overwrite: true);
+            SaveStepReached?.Invoke(StoreSaveStep.AfterRename);
+            // The rename lives in the folder's own data: until that reaches the disk, a power cut can undo the save.
+            if (FolderSync.Flush(dir))
+            {
+                FolderSyncs++;
+            }
+
+            _saveFailing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Could not save '{FilePath}': {e.Message}. Progress stays in memory for this run.");
+            // Said once while saving keeps failing (a read-only folder would otherwise log every change).
+            if (!_saveFailing)
+            {
+                Log.Error($"Could not save '{FilePath}': {e.Message.TrimEnd('.')}. Progress stays in memory for this run.");
+            }
+
+            _saveFailing = true;
         }
     }
+
+    /// <summary>Called at each step of a save; a test throws from it to stand for the process dying there.</summary>
+    internal Action<StoreSaveStep>? SaveStepReached { get; set; }
 
     private SortedDictionary<string, int> SortedCopy() => new(_values, StringComparer.Ordinal);
 
@@ -110,10 +150,10 @@ public sealed class KeyValueStore
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
             _values.Clear();
-            var aside = path + ".corrupt";
+            var aside = CorruptName(path);
             try
             {
-                File.Move(path, aside, overwrite: true);
+                File.Move(path, aside, overwrite: false);
                 Log.Warning($"The saved data in '{path}' could not be read ({e.Message}); it was moved to '{aside}' and defaults are used.");
             }
             catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
@@ -122,4 +162,49 @@ public sealed class KeyValueStore
             }
         }
     }
+
+    /// <summary>A name for a damaged file that no earlier damaged file has: store.json.20261223T224512Z.corrupt, then -2, -3, ...</summary>
+    private string CorruptName(string path)
+    {
+        var stamp = _clock().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        var name = $"{path}.{stamp}.corrupt";
+        for (var n = 2; File.Exists(name); n++)
+        {
+            name = $"{path}.{stamp}-{n}.corrupt";
+        }
+
+        return name;
+    }
+
+    private void RemoveStaleTemporary()
+    {
+        try
+        {
+            // Only a save that died before its rename leaves this; the store file itself is the last good save.
+            if (File.Exists(TemporaryPath))
+            {
+                File.Delete(TemporaryPath);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"A leftover temporary file '{TemporaryPath}' could not be removed ({e.Message}); the next save replaces it.");
+        }
+    }
+}
+
+/// <summary>The steps of a save, in order: the moments a process could die in the middle of one.</summary>
+public enum StoreSaveStep
+{
+    /// <summary>Nothing written yet.</summary>
+    BeforeWrite,
+
+    /// <summary>Half of the temporary file written.</summary>
+    MidWrite,
+
+    /// <summary>The temporary file complete and flushed, not yet renamed.</summary>
+    AfterWrite,
+
+    /// <summary>Renamed over the store file, the folder not yet synced.</summary>
+    AfterRename,
 }

@@ -8,7 +8,7 @@ namespace Stockade.Engine;
 /// centre). Horizontal and vertical read in [−1, 1]. On the desktop WASD, the arrow keys and the gamepad's left
 /// stick steer the same axes; whichever moved last wins.
 /// </summary>
-public sealed class Joystick : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler
+public class Joystick : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
     // The arrow or thumb has to move this far to take over from another source, so a resting pad's noise does not.
     private const float GamepadTakeOver = 0.05f;

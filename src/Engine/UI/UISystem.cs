@@ -327,7 +327,7 @@ public sealed class UISystem : WorldSystem
         data.PointerDrag = FindHandler<IDragHandler>(hit.GameObject);
         if (down is not null)
         {
-            Send(down, data, 0);
+            Send(down, data, PointerEventKind.Down);
         }
     }
 
@@ -343,7 +343,7 @@ public sealed class UISystem : WorldSystem
         if (data.PointerDrag is { } drag && drag.IsAlive())
         {
             data.IsDragging = true;
-            Send(drag, data, 1);
+            Send(drag, data, PointerEventKind.Drag);
         }
     }
 
@@ -360,7 +360,7 @@ public sealed class UISystem : WorldSystem
         data.Active = false;
         if (data.PointerPress is { } press && press.IsAlive())
         {
-            Send(press, data, 2);
+            Send(press, data, PointerEventKind.Up);
         }
 
         if (!data.Canceled && data.ClickTarget is { } clickTarget && clickTarget.IsAlive())
@@ -369,7 +369,7 @@ public sealed class UISystem : WorldSystem
             var hit = Raycast(touch.Position, out _);
             if (hit is not null && FindHandler<IPointerClickHandler>(hit.GameObject) == clickTarget)
             {
-                Send(clickTarget, data, 3);
+                Send(clickTarget, data, PointerEventKind.Click);
             }
         }
     }
@@ -422,7 +422,7 @@ public sealed class UISystem : WorldSystem
         return null;
     }
 
-    private void Send(GameObject target, PointerEventData data, int kind)
+    private void Send(GameObject target, PointerEventData data, PointerEventKind kind)
     {
         // Handlers may add or remove components, so call from a copy.
         _scratch.Clear();
@@ -444,16 +444,16 @@ public sealed class UISystem : WorldSystem
             {
                 switch (kind)
                 {
-                    case 0 when c is IPointerDownHandler h:
+                    case PointerEventKind.Down when c is IPointerDownHandler h:
                         h.OnPointerDown(data);
                         break;
-                    case 1 when c is IDragHandler h:
+                    case PointerEventKind.Drag when c is IDragHandler h:
                         h.OnDrag(data);
                         break;
-                    case 2 when c is IPointerUpHandler h:
+                    case PointerEventKind.Up when c is IPointerUpHandler h:
                         h.OnPointerUp(data);
                         break;
-                    case 3 when c is IPointerClickHandler h:
+                    case PointerEventKind.Click when c is IPointerClickHandler h:
                         h.OnPointerClick(data);
                         break;
                 }

@@ -5,15 +5,19 @@ using Stockade.Engine;
 public class GameManager : BaseGameManager
 {
     /// <summary>Raised when the player starts the day's fight.</summary>
+    [Required]
     public Signal OnStartGame = null!;
 
     /// <summary>Raised once before the first frame on level 1.</summary>
+    [Required]
     public Signal ShowTutorialEvent = null!;
 
     /// <summary>True from the start of the day's fight until the next gameplay start.</summary>
+    [Required]
     public SharedBool IsGameStarted = null!;
 
     /// <summary>The current level number, read once before the first frame.</summary>
+    [Required]
     public SharedInt currentLevel = null!;
 
     /// <summary>Parent of the first level's tutorial props.</summary>
@@ -56,12 +60,13 @@ public class GameManager : BaseGameManager
     /// <summary>Starts the day's fight: the start signal first, then the game counts as started.</summary>
     public void StartGame()
     {
-        OnStartGame.Raise();
-        IsGameStarted.SetValue(true);
+        // Scene wiring can still call a manager skipped for a missing reference; its one error was logged already.
+        OnStartGame?.Raise();
+        IsGameStarted?.SetValue(true);
     }
 
     /// <summary>Gameplay (preparation) begins: the day's fight has not started.</summary>
-    public void GameplayStart() => IsGameStarted.SetValue(false);
+    public void GameplayStart() => IsGameStarted?.SetValue(false);
 
     /// <summary>The level content is in place: gameplay starts.</summary>
     public void OnLevelLoaded() => StartGameplay();

@@ -12,6 +12,7 @@ public class LevelLoaderAsync : Behaviour
     public Signal? onLevelLoaded;
 
     /// <summary>Holds the level object currently in the scene.</summary>
+    [Required]
     public SharedObject currentLevelObject = null!;
 
     /// <summary>When set, a load request only records the index and waits for <see cref="LoadAfterSignal"/>.</summary>

@@ -15,9 +15,11 @@ public class LevelSaveManager : Behaviour
     public IntSignal? dataLoaded;
 
     /// <summary>The current level index.</summary>
+    [Required]
     public SharedInt currentLevel = null!;
 
     /// <summary>Levels played so far, counting from 1.</summary>
+    [Required]
     public SharedInt levelsPlayed = null!;
 
     /// <summary>Store key of the current level index, and prefix of the played-count key.</summary>

@@ -10,6 +10,7 @@ public class FadeManager : Behaviour
     public const float FadeInValue = 0f;
 
     /// <summary>The full-screen image whose alpha is animated.</summary>
+    [Required]
     public Image fadeImage = null!;
 
     /// <summary>When set, the screen starts fully covered.</summary>
@@ -23,6 +24,9 @@ public class FadeManager : Behaviour
 
     /// <summary>The most recently created fader.</summary>
     public static FadeManager? Instance { get; private set; }
+
+    [ProcessWideState]
+    private static void ResetInstance() => Instance = null;
 
     /// <inheritdoc />
     protected override void Awake() => Instance = this;

@@ -41,10 +41,10 @@ public class AnimatorTimeTests
     [Fact]
     public void Bad_play_requests_are_logged_and_leave_the_state_alone()
     {
-        using var sink = new TestLogSink();
         var controller = new AnimatorController();
         controller.AddState("A", new AnimationClip("c", 1f));
         var rig = AnimRig.Create(controller);
+        using var sink = new TestLogSink();
         rig.Step(1);
 
         rig.Animator.Play("Missing");
@@ -61,11 +61,11 @@ public class AnimatorTimeTests
     [Fact]
     public void A_wrong_parameter_or_layer_asked_for_every_frame_warns_once_and_then_allocates_nothing()
     {
-        using var sink = new TestLogSink();
         var controller = new AnimatorController();
         controller.AddState("A", new AnimationClip("c", 1f));
         controller.AddFloat("Speed");
         var rig = AnimRig.Create(controller);
+        using var sink = new TestLogSink();
         rig.Step(1);
         rig.Animator.SetFloat("Sped", 1f);
         rig.Animator.SetBool("Speed", true);
@@ -86,8 +86,8 @@ public class AnimatorTimeTests
     [Fact]
     public void An_animator_without_a_controller_does_nothing()
     {
-        using var sink = new TestLogSink();
         var rig = AnimRig.Create(null!);
+        using var sink = new TestLogSink();
 
         rig.Animator.SetTrigger("x");
         rig.Animator.SetTrigger("x");

@@ -94,9 +94,9 @@ public class ClipEventTests
     [Fact]
     public void A_missing_receiver_is_reported_once_and_other_events_go_on()
     {
-        using var sink = new TestLogSink();
         var clip = new AnimationClip("c", 0.5f).AddEvent(0.1f, "Nobody").AddEvent(0.2f, "Hit");
         var rig = AnimRig.Create(OneState(clip, loop: true));
+        using var sink = new TestLogSink();
         var second = rig.Object.AddComponent<SecondProbe>();
 
         rig.Step(16); // 2 s: four passes
@@ -111,9 +111,9 @@ public class ClipEventTests
     [Fact]
     public void An_event_without_a_receiver_costs_no_allocation_on_later_passes()
     {
-        using var sink = new TestLogSink();
         var clip = new AnimationClip("c", 0.5f).AddEvent(0.1f, "Nobody");
         var rig = AnimRig.Create(OneState(clip, loop: true));
+        using var sink = new TestLogSink();
         rig.Step(8); // two passes: the first reports, the second warms up
 
         var before = GC.GetAllocatedBytesForCurrentThread();

@@ -58,11 +58,11 @@ public class ClipSamplingTests
     [Fact]
     public void A_missing_path_is_reported_once_and_the_rest_still_plays()
     {
-        using var sink = new TestLogSink();
         var clip = new AnimationClip("c", 1f)
             .AnimatePosition("Arm/Nope", AnimationCurve.Linear(0f, 0f, 1f, 5f), null, null)
             .AnimatePosition("Arm/Hand", null, null, AnimationCurve.Linear(0f, 0f, 1f, 4f));
         var rig = Rigged(clip, out var hand, out _);
+        using var sink = new TestLogSink();
 
         rig.Step(16); // two loops
 

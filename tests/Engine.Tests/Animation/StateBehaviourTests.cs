@@ -103,10 +103,10 @@ public class StateBehaviourTests
     [Fact]
     public void A_throwing_behaviour_is_logged_when_the_world_catches_and_the_others_still_run()
     {
-        using var sink = new TestLogSink();
         var (c, journal) = Recorded();
         c.States[0].AddBehaviour(new ThrowingBehaviour());
         var rig = AnimRig.Create(c);
+        using var sink = new TestLogSink();
         rig.World.CatchExceptions = true;
 
         rig.Step(2);

@@ -268,4 +268,21 @@ public class BrokenInputTests
         Assert.True(float.IsFinite(world.Time.TimeSinceStart));
         Assert.True(world.Time.FixedTime > 0f);
     }
+
+    [Theory]
+    [InlineData(1e11f)]
+    [InlineData(3e38f)]
+    [InlineData(float.MaxValue)]
+    public void Under_a_huge_time_scale_the_clock_stays_finite_frame_after_frame(float timeScale)
+    {
+        var world = TestWorld.Create();
+        world.Time.TimeScale = timeScale;
+
+        world.Step(200);
+
+        Assert.True(float.IsFinite(world.Time.TimeSinceStart), $"time since start {world.Time.TimeSinceStart}");
+        Assert.True(float.IsFinite(world.Time.FixedTime), $"fixed time {world.Time.FixedTime}");
+        Assert.True(float.IsFinite(world.Time.DeltaTime) && world.Time.DeltaTime > 0f, $"delta {world.Time.DeltaTime}");
+        Assert.True(world.Time.TimeSinceStart > 0f);
+    }
 }

@@ -59,8 +59,8 @@ public class SceneTests
     [Fact]
     public void Loading_an_unknown_scene_logs_an_error_and_keeps_the_current_one()
     {
-        using var sink = new TestLogSink();
         var world = TestWorld.Create();
+        using var sink = new TestLogSink();
         var go = world.CreateObject("stay");
         world.LoadScene("Nowhere");
         world.Step(1);
@@ -126,8 +126,9 @@ public class BrokenSceneBuilderTests
     [Fact]
     public void A_scene_builder_that_throws_leaves_an_empty_scene_and_the_frame_goes_on()
     {
+        var world = TestWorld.Create();
+        world.CatchExceptions = true;
         using var sink = new TestLogSink();
-        var world = new World();
         Waker.Awakes = 0;
         world.RegisterScene("Broken", scene =>
         {

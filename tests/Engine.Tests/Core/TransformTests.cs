@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stockade.Tests.Support;
 
 namespace Stockade.Engine.Tests.Core;
 
@@ -10,7 +11,7 @@ public class TransformTests
     [Fact]
     public void A_positive_turn_about_y_takes_forward_toward_right()
     {
-        var world = new World();
+        var world = TestWorld.Create();
         var t = world.CreateObject("t").Transform;
         t.EulerAngles = new Vector3(0, 90, 0);
         Near(Vector3.UnitX, t.Forward);
@@ -41,7 +42,7 @@ public class TransformTests
     [Fact]
     public void Children_follow_parents_and_reparenting_keeps_the_world_pose_when_asked()
     {
-        var world = new World();
+        var world = TestWorld.Create();
         var parent = world.CreateObject("p").Transform;
         parent.Position = new Vector3(10, 0, 0);
         parent.EulerAngles = new Vector3(0, 90, 0);
@@ -64,7 +65,7 @@ public class TransformTests
     [Fact]
     public void LookAt_points_forward_at_the_target_with_up_kept_up()
     {
-        var world = new World();
+        var world = TestWorld.Create();
         var t = world.CreateObject("cam").Transform;
         t.Position = new Vector3(0, 10, -10);
         t.LookAt(Vector3.Zero);
@@ -76,7 +77,7 @@ public class TransformTests
     [Fact]
     public void Sibling_order_can_be_changed_and_a_parent_cannot_become_its_own_child()
     {
-        var world = new World();
+        var world = TestWorld.Create();
         var root = world.CreateObject("r").Transform;
         var a = world.CreateObject("a", root).Transform;
         var b = world.CreateObject("b", root).Transform;
@@ -89,7 +90,7 @@ public class TransformTests
     [Fact]
     public void Deactivated_parent_makes_children_inactive_in_hierarchy_and_parenting_under_inactive_deactivates()
     {
-        var world = new World();
+        var world = TestWorld.Create();
         var p = world.CreateObject("p");
         var c = world.CreateObject("c");
         p.SetActive(false);

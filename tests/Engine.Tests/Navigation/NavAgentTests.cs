@@ -177,8 +177,8 @@ public class NavAgentTests
     [Fact]
     public void Warp_moves_at_once_onto_walkable_ground_and_refuses_far_off_points()
     {
-        using var sink = new TestLogSink();
         var world = NavTestLevel.Create(out var nav);
+        using var sink = new TestLogSink();
         nav.Grid.SetWalkable(5, 5, false);
         var agent = NavTestLevel.AddAgent(world, new Vector3(2.5f, 0f, 2.5f));
         world.Step(1, 0.02f);
@@ -204,8 +204,8 @@ public class NavAgentTests
     [Fact]
     public void Bad_settings_are_logged_and_the_old_values_kept()
     {
-        using var sink = new TestLogSink();
         var world = NavTestLevel.Create(out _);
+        using var sink = new TestLogSink();
         var agent = NavTestLevel.AddAgent(world, new Vector3(2.5f, 0f, 2.5f));
         agent.Destination = new Vector3(4.5f, 0f, 4.5f);
         agent.Speed = -1f;

@@ -69,8 +69,8 @@ public class SampleTests
     [Fact]
     public void Bad_sample_input_is_logged_and_misses()
     {
-        using var sink = new TestLogSink();
         var world = NavTestLevel.Create(out var nav);
+        using var sink = new TestLogSink();
         Assert.False(nav.SamplePosition(new Vector3(float.NaN, 0f, 0f), 1f, out _));
         Assert.False(nav.SamplePosition(Vector3.One, -1f, out _));
         Assert.Equal(2, sink.Messages(LogLevel.Warning).Count);

@@ -147,8 +147,8 @@ public class RoutineTests
     [Fact]
     public void Delayed_call_of_an_unknown_method_logs_an_error_and_is_ignored()
     {
-        using var sink = new TestLogSink();
         var world = TestWorld.Create();
+        using var sink = new TestLogSink();
         var inv = world.CreateObject("i").AddComponent<Invoker>();
         inv.Invoke("Nope", 0.1f);
         world.Step(3, 0.1f);

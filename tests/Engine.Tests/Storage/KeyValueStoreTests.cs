@@ -4,6 +4,8 @@ public sealed class KeyValueStoreTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "stockade-store-" + Guid.NewGuid().ToString("N"));
 
+    private static readonly DateTimeOffset When = new(2026, 1, 2, 3, 4, 5, TimeSpan.Zero);
+
     public void Dispose()
     {
         if (Directory.Exists(_dir))
@@ -40,12 +42,12 @@ public sealed class KeyValueStoreTests : IDisposable
         File.WriteAllText(path, content);
         using var sink = new TestLogSink();
 
-        var store = KeyValueStore.Open(_dir);
+        var store = KeyValueStore.Open(_dir, () => When);
 
         Assert.Equal(5, store.GetInt("LevelIndex", 5));
-        Assert.Single(sink.Messages(LogLevel.Warning));
+        Assert.Contains(path + ".20260102T030405Z.corrupt", Assert.Single(sink.Messages(LogLevel.Warning)));
         Assert.False(File.Exists(path));
-        Assert.Equal(content, File.ReadAllText(path + ".corrupt"));
+        Assert.Equal(content, File.ReadAllText(path + ".20260102T030405Z.corrupt"));
         store.SetInt("LevelIndex", 2);
         Assert.Equal(2, KeyValueStore.Open(_dir).GetInt("LevelIndex"));
     }
@@ -63,8 +65,41 @@ public sealed class KeyValueStoreTests : IDisposable
 
         Assert.Equal(4, reopened.GetInt("LevelIndex"));
         Assert.Empty(sink.Entries);
+        Assert.False(File.Exists(Path.Combine(_dir, KeyValueStore.FileName + ".tmp")));
         reopened.SetInt("LevelIndex", 5);
         Assert.Equal(5, KeyValueStore.Open(_dir).GetInt("LevelIndex"));
+    }
+
+    [Fact]
+    public void Every_damaged_store_is_kept_even_when_two_break_in_the_same_second()
+    {
+        Directory.CreateDirectory(_dir);
+        var path = Path.Combine(_dir, KeyValueStore.FileName);
+        var damaged = new[] { "{ first", "{ second", "{ third" };
+        var clocks = new[] { When, When, When.AddHours(1) };
+
+        for (var i = 0; i < damaged.Length; i++)
+        {
+            File.WriteAllText(path, damaged[i]);
+            KeyValueStore.Open(_dir, () => clocks[i]).SetInt("LevelIndex", i);
+        }
+
+        var kept = Directory.GetFiles(_dir, "*.corrupt").Select(f => Path.GetFileName(f)).Order(StringComparer.Ordinal).ToArray();
+        Assert.Equal(["store.json.20260102T030405Z-2.corrupt", "store.json.20260102T030405Z.corrupt", "store.json.20260102T040405Z.corrupt"], kept);
+        Assert.Equal(damaged, kept.Select(k => File.ReadAllText(Path.Combine(_dir, k))).Order(StringComparer.Ordinal).ToArray());
+        Assert.Equal(2, KeyValueStore.Open(_dir).GetInt("LevelIndex"));
+    }
+
+    [Fact]
+    public void Each_save_syncs_the_folder_after_its_rename()
+    {
+        var store = KeyValueStore.Open(_dir);
+        store.SetInt("a", 1);
+        store.SetInt("b", 2);
+        store.SetInt("b", 2);
+
+        Assert.Equal(OperatingSystem.IsWindows() ? 0 : 2, store.FolderSyncs);
+        Assert.Equal(2, KeyValueStore.Open(_dir).GetInt("b"));
     }
 
     [Fact]

@@ -121,8 +121,8 @@ public class TweenControlTests
     [Fact]
     public void A_tween_whose_target_is_destroyed_stops_quietly()
     {
-        using var sink = new TestLogSink();
         var world = TestWorld.Create();
+        using var sink = new TestLogSink();
         var go = world.CreateObject("doomed");
         var calls = 0;
         var h = go.Transform.TweenMoveX(1f, 0.5f).OnComplete(() => calls++);
@@ -175,8 +175,8 @@ public class TweenControlTests
     [Fact]
     public void A_throwing_setter_is_logged_and_stopped_while_other_tweens_go_on()
     {
-        using var sink = new TestLogSink();
         var world = TestWorld.Create();
+        using var sink = new TestLogSink();
         world.CatchExceptions = true;
         var t = world.CreateObject("t").Transform;
         Action<float> broken = _ => throw new InvalidOperationException("broken setter");

@@ -233,8 +233,8 @@ public class TweenTargetTests
     [Fact]
     public void Bad_input_is_logged_and_falls_back_safely()
     {
-        using var sink = new TestLogSink();
         var world = TestWorld.Create();
+        using var sink = new TestLogSink();
         var t = world.CreateObject("t").Transform;
 
         Assert.False(((Transform)null!).TweenMoveX(1f, 1f).IsActive);

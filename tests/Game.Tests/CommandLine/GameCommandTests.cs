@@ -28,7 +28,7 @@ public class GameCommandTests
     [Fact]
     public void Flags_reach_the_launch_options()
     {
-        var (code, o, _) = Run("--headless", "--frames", "30", "--seed", "7", "--data-dir", "/tmp/x", "--scene", "MAIN", "--dev", "--no-analytics", "--window-size", "640x480", "--screenshot", "a.png");
+        var (code, o, _) = Run("--headless", "--frames", "30", "--seed", "7", "--data-dir", "/tmp/x", "--scene", "MAIN", "--dev", "--no-analytics", "--window-size", "640x480", "--screenshot", "a.png", "--autoplay", "--levels", "3");
         Assert.Equal(0, code);
         Assert.NotNull(o);
         Assert.True(o!.Headless);
@@ -40,15 +40,18 @@ public class GameCommandTests
         Assert.False(o.Analytics);
         Assert.Equal((640, 480), o.WindowSize);
         Assert.Equal("a.png", o.ScreenshotPath);
+        Assert.True(o.Autoplay);
+        Assert.Equal(3, o.Levels);
     }
 
     [Fact]
-    public void Without_flags_the_showcase_runs_in_a_window_with_analytics()
+    public void Without_flags_the_game_runs_in_a_window_with_analytics_and_the_showcase_is_asked_for_by_name()
     {
         var (code, o, _) = Run();
         Assert.Equal(0, code);
         Assert.False(o!.Headless);
-        Assert.Equal(CompositionRoot.ShowcaseScene, o.Scene);
+        Assert.Equal(MainScene.Name, o.Scene);
+        Assert.Equal(CompositionRoot.ShowcaseScene, Run("--scene", "showcase").Options!.Scene);
         Assert.True(o.Analytics);
         Assert.False(o.Development);
         Assert.Null(o.Frames);
@@ -63,12 +66,39 @@ public class GameCommandTests
     [InlineData("--window-size", "0x5")]
     [InlineData("--window-size", "wide")]
     [InlineData("--scene", "nowhere")]
+    [InlineData("--levels", "2")]
+    [InlineData("--autoplay", "--levels", "0")]
+    [InlineData("--autoplay", "--levels", "many")]
     [InlineData("--screenshot", " ")]
+    [InlineData("--data-dir", "")]
+    [InlineData("--data-dir", "  ")]
     public void Bad_flags_exit_non_zero_with_a_message_and_launch_nothing(params string[] args)
     {
         var (code, o, error) = Run(args);
         Assert.NotEqual(0, code);
         Assert.Null(o);
         Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+
+    public static TheoryData<string[], string> Messages => new()
+    {
+        { ["--frames", "abc"], "--frames expects a whole number; got 'abc'." },
+        { ["--frames", "1.5"], "--frames expects a whole number; got '1.5'." },
+        { ["--frames", "99999999999"], "--frames expects a whole number from -2147483648 to 2147483647; got '99999999999'." },
+        { ["--seed", "x"], "--seed expects a whole number; got 'x'." },
+        { ["--data-dir", ""], "--data-dir needs a folder name." },
+        { ["--screenshot", ""], "--screenshot needs a file name." },
+    };
+
+    [Theory]
+    [MemberData(nameof(Messages))]
+    public void A_bad_value_is_named_in_the_flags_own_words(string[] args, string message)
+    {
+        var (code, o, error) = Run(args);
+
+        Assert.NotEqual(0, code);
+        Assert.Null(o);
+        Assert.Contains(message, error);
+        Assert.DoesNotContain("System.", error);
     }
 }

@@ -21,7 +21,7 @@ public sealed class GameRestartTests : IDisposable
     /// <summary>One run of the game: open the store, build the main scene, play, optionally advance levels, quit.</summary>
     private (int Index, int Played, string LevelName) Run(int levelsToAdvance)
     {
-        var world = new World(KeyValueStore.Open(_dataDir)) { CatchExceptions = false };
+        var world = TestWorld.Create(KeyValueStore.Open(_dataDir));
         var game = StockadeGame.Install(world);
         game.Start();
         world.Step(5);
@@ -51,7 +51,7 @@ public sealed class GameRestartTests : IDisposable
     [Fact]
     public void The_first_level_shows_the_tutorial_and_arrives_from_black()
     {
-        var world = new World(KeyValueStore.Open(_dataDir)) { CatchExceptions = false };
+        var world = TestWorld.Create(KeyValueStore.Open(_dataDir));
         var game = StockadeGame.Install(world);
         var tutorials = 0;
         game.Assets.ShowTutorial.Register(() => tutorials++);

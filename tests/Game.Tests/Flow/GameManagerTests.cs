@@ -17,7 +17,7 @@ public sealed class GameManagerTests : IDisposable
         public readonly SharedInt Level = new();
     }
 
-    private static GameManager Build(World world, Assets a, bool retry = true)
+    private static GameManager Build(World world, Assets a, bool retry = true, Action<GameManager>? unwire = null)
     {
         var tutorial = world.CreateObject("tutorial");
         // Built from a template so the fields are wired before awake, as a scene builder does.
@@ -33,6 +33,7 @@ public sealed class GameManagerTests : IDisposable
             gm.IsGameStarted = a.Started;
             gm.currentLevel = a.Level;
             gm.tutorialObjectsContainer = tutorial;
+            unwire?.Invoke(gm);
         });
         return world.Instantiate(template).GetComponent<GameManager>()!;
     }
@@ -54,6 +55,37 @@ public sealed class GameManagerTests : IDisposable
         world.Step(3);
         Assert.Equal(raises, count);
         Assert.Equal(shown, gm.tutorialObjectsContainer!.ActiveSelf);
+    }
+
+    public static TheoryData<string, Action<GameManager>> Unwired => new()
+    {
+        { "OnStartGame", gm => gm.OnStartGame = null! },
+        { "ShowTutorialEvent", gm => gm.ShowTutorialEvent = null! },
+        { "IsGameStarted", gm => gm.IsGameStarted = null! },
+        { "currentLevel", gm => gm.currentLevel = null! },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unwired))]
+    public void A_scene_that_forgets_a_required_reference_gets_one_error_naming_it_and_the_manager_is_skipped(string field, Action<GameManager> unwire)
+    {
+        var world = TestWorld.Create();
+        using var sink = new TestLogSink();
+        var a = new Assets();
+        a.Level.Value = 1;
+        var gm = Build(world, a, unwire: unwire);
+
+        world.Step(3);
+        a.GameplayStart.Raise();
+        PlayerController.OnPlayerDies.Raise();
+        // Wiring that still calls the skipped manager finds nothing to trip over.
+        gm.StartGame();
+        gm.GameplayStart();
+        gm.OnLevelLoaded();
+
+        var error = Assert.Single(sink.Messages(LogLevel.Error));
+        Assert.Contains($"GameManager on 'GameManager(Clone)': required reference '{field}' not set", error);
+        Assert.Equal(0, a.GameplayStart.Count);
     }
 
     [Fact]

@@ -49,8 +49,8 @@ public sealed class HousekeepingTests : IDisposable
     [Fact]
     public void Without_the_sdk_reports_are_skipped_quietly()
     {
-        using var sink = new TestLogSink();
         var world = TestWorld.Create();
+        using var sink = new TestLogSink();
         ProgressionAnalytics.Instance = null;
         Adapter(world, 3).Pelu_LevelStart();
         Assert.Empty(sink.Entries);
@@ -61,8 +61,8 @@ public sealed class HousekeepingTests : IDisposable
     [InlineData(true, false)]
     public void Development_objects_are_gone_before_their_first_frame_in_a_release_build(bool development, bool destroyed)
     {
-        BuildInfo.IsDevelopmentBuild = development;
         var world = TestWorld.Create();
+        BuildInfo.IsDevelopmentBuild = development;
         var go = world.Instantiate(new Template("dev", root => root.AddComponent<DestroyOnReleaseBuild>()));
         world.Tick(0.01f);
         Assert.Equal(destroyed, go.IsDestroyed);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stockade.Engine;
+using Stockade.Tests.Support;
 
 namespace Stockade.Game.Tests.Foundation;
 
@@ -176,7 +177,7 @@ public class SignalTests
     [Fact]
     public void Swipe_data_equality_compares_floats_plainly_and_objects_by_identity()
     {
-        var world = new World();
+        var world = TestWorld.Create();
         var a = world.CreateObject("a");
         var b = world.CreateObject("a");
         var swipe = new SwipeData(new Vector2(1, 2), new Vector2(3, 4), SwipeDirection.Left, a);

@@ -3,7 +3,7 @@ using Stockade.Tests.Support;
 
 namespace Stockade.Game.Tests.Foundation;
 
-// Each test has its own singleton type: the shut-down flag is per type and lasts for the process.
+// Each test has its own singleton type, so no test leans on the reset of another's per-type state.
 public class SingletonTests
 {
     private sealed class Created : Singleton<Created>

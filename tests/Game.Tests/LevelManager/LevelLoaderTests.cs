@@ -74,8 +74,8 @@ public class LevelLoaderTests
     [Fact]
     public void An_index_past_the_set_wraps_with_a_warning()
     {
-        using var sink = new TestLogSink();
         var f = new Fixture();
+        using var sink = new TestLogSink();
         f.Loader.StartLoadingLevel(7);
         Assert.Equal(new[] { "built2@0" }, f.Events);
         Assert.Single(sink.Messages(LogLevel.Warning));

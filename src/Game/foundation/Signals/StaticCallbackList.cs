@@ -1,7 +1,10 @@
 /// <summary>A class-wide list of parameterless callbacks (static notifications that outlive scenes).</summary>
-public sealed class StaticCallbackList
+public sealed class StaticCallbackList : IClassWideList
 {
     private readonly CallbackRegistry<Action> _callbacks = new();
+
+    /// <summary>Creates an empty list, emptied again whenever process-wide state is put back.</summary>
+    public StaticCallbackList() => ClassWideLists.Track(this);
 
     /// <summary>Number of callbacks added.</summary>
     public int Count => _callbacks.Count;

@@ -7,6 +7,12 @@ public abstract class Singleton<T> : Behaviour where T : Component, new()
     private static readonly object m_Lock = new();
     private static T? m_Instance;
 
+    static Singleton() => SingletonState.Track(static () =>
+    {
+        m_ShuttingDown = false;
+        m_Instance = null;
+    });
+
     /// <summary>The shared instance, or null (with a warning) once it was destroyed or the application is quitting.</summary>
     public static T? Instance
     {

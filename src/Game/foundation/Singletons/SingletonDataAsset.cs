@@ -5,6 +5,8 @@ public abstract class SingletonDataAsset<T> : DataAsset where T : DataAsset
 {
     private static T? _instance;
 
+    static SingletonDataAsset() => SingletonState.Track(static () => _instance = null);
+
     /// <summary>The first loaded asset of type T, cached, or null when there is none.</summary>
     public static T? Instance
     {

@@ -1,9 +1,16 @@
 using Stockade.Engine;
 
 /// <summary>A configured value that is either a constant set in place or a shared value of the same type.</summary>
-public abstract class SharedRef<T, TShared> : DataAsset where TShared : SharedValue<T>
+/// <remarks>
+/// A field's own value, made with the component that holds it: not a data asset, so rebuilding a scene
+/// registers nothing process-wide.
+/// </remarks>
+public abstract class SharedRef<T, TShared> where TShared : SharedValue<T>
 {
     private bool _reportedMissing;
+
+    /// <summary>The reference's name, for logs.</summary>
+    public string Name { get; set; } = string.Empty;
 
     /// <summary>True to use <see cref="constantValue"/>, false to use <see cref="variable"/>.</summary>
     public bool useConstant = true;
@@ -76,4 +83,7 @@ public abstract class SharedRef<T, TShared> : DataAsset where TShared : SharedVa
         _reportedMissing = true;
         DevLog.Error($"{GetType().Name} '{this}' uses a shared value but none is assigned; using its constant instead.");
     }
+
+    /// <inheritdoc />
+    public override string ToString() => string.IsNullOrEmpty(Name) ? GetType().Name : Name;
 }

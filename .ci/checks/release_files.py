@@ -1,0 +1,104 @@
+#!/usr/bin/env python3
+"""Checks for the release build: PNG images, and that the build output's files all reached the archive.
+
+  release_files.py png FILE [--icon]     a real picture (several colours); --icon: square RGBA, clear corners
+  release_files.py same-files BUILD DIR  every non-assembly file the build copies to its output is in DIR
+"""
+import os
+import struct
+import sys
+import zlib
+
+
+def read_png(path):
+    data = open(path, "rb").read()
+    if data[:8] != b"\x89PNG\r\n\x1a\n":
+        sys.exit(f"{path} is not a PNG")
+    pos, idat, head = 8, b"", None
+    while pos < len(data):
+        length, kind = struct.unpack(">I4s", data[pos:pos + 8])
+        body = data[pos + 8:pos + 8 + length]
+        if kind == b"IHDR":
+            head = struct.unpack(">IIBBBBB", body)
+        elif kind == b"IDAT":
+            idat += body
+        pos += 12 + length
+    if head is None:
+        sys.exit(f"{path} has no header")
+    width, height, depth, colour, interlace = head[0], head[1], head[2], head[3], head[6]
+    channels = {0: 1, 2: 3, 4: 2, 6: 4}.get(colour)
+    if depth != 8 or channels is None or interlace != 0:
+        sys.exit(f"{path}: unexpected PNG format (depth {depth}, colour type {colour}, interlace {interlace})")
+    raw, stride, bpp = zlib.decompress(idat), width * channels, channels
+    rows, prev, i = [], bytearray(stride), 0
+    for _ in range(height):
+        f, line = raw[i], bytearray(raw[i + 1:i + 1 + stride])
+        i += 1 + stride
+        for x in range(stride):
+            a = line[x - bpp] if x >= bpp else 0
+            b, c = prev[x], (prev[x - bpp] if x >= bpp else 0)
+            if f == 1:
+                line[x] = (line[x] + a) & 255
+            elif f == 2:
+                line[x] = (line[x] + b) & 255
+            elif f == 3:
+                line[x] = (line[x] + (a + b) // 2) & 255
+            elif f == 4:
+                p = a + b - c
+                pa, pb, pc = abs(p - a), abs(p - b), abs(p - c)
+                line[x] = (line[x] + (a if pa <= pb and pa <= pc else b if pb <= pc else c)) & 255
+        rows.append(bytes(line))
+        prev = line
+    return width, height, channels, rows
+
+
+def check_png(path, icon):
+    w, h, ch, rows = read_png(path)
+    colours = set()
+    for row in rows[::4]:
+        for x in range(0, len(row), ch * 4):
+            colours.add(row[x:x + min(ch, 3)])
+    print(f"{os.path.basename(path)}: {w}x{h}, {len(colours)} distinct colours sampled")
+    if w < 16 or h < 16 or len(colours) < 8:
+        sys.exit(f"{path} is empty or a single flat colour")
+    if icon:
+        if ch != 4 or w != h or w < 64:
+            sys.exit(f"{path}: an icon wants a square RGBA image of at least 64 px, got {w}x{h} with {ch} channels")
+        corner, centre = rows[0][3], rows[h // 2][(w // 2) * 4 + 3]
+        if corner != 0 or centre != 255:
+            sys.exit(f"{path}: an icon wants clear corners and an opaque middle (corner alpha {corner}, centre alpha {centre})")
+
+
+ASSEMBLY_FILES = (".dll", ".pdb", ".deps.json", ".runtimeconfig.json", ".exe")
+RIDS = ("linux-x64", "win-x64", "osx-arm64")
+
+
+def same_files(build, published):
+    missing, seen = [], 0
+    for root, dirs, files in os.walk(build):
+        rel_root = os.path.relpath(root, build)
+        if rel_root == ".":
+            # Native libraries come per platform and the RID folders are the publishes' own builds.
+            dirs[:] = [d for d in dirs if d not in ("runtimes",) + RIDS]
+        for f in files:
+            rel = os.path.normpath(os.path.join(rel_root, f))
+            # Assemblies (satellites too) are inside the single-file binary.
+            if f.endswith(ASSEMBLY_FILES) or (rel_root == "." and f == "Stockade"):
+                continue
+            seen += 1
+            if not os.path.isfile(os.path.join(published, rel)):
+                missing.append(rel)
+    if seen == 0:
+        sys.exit(f"{build} holds no content files: was the Release build run?")
+    if missing:
+        sys.exit("the release build lacks files the game copies to its output: " + ", ".join(sorted(missing)))
+    print(f"all {seen} content files of the build output are in the release build")
+
+
+if __name__ == "__main__":
+    if len(sys.argv) >= 3 and sys.argv[1] == "png":
+        check_png(sys.argv[2], "--icon" in sys.argv[3:])
+    elif len(sys.argv) == 4 and sys.argv[1] == "same-files":
+        same_files(sys.argv[2], sys.argv[3])
+    else:
+        sys.exit(__doc__)

@@ -1,0 +1,32 @@
+using System.Numerics;
+using Stockade.Engine;
+
+/// <summary>Shakes its object's position with a tween, for scene callback lists to call.</summary>
+public class CameraShake : Behaviour
+{
+    /// <summary>Seconds the shake lasts.</summary>
+    public float shakeDuration;
+
+    /// <summary>The ease; unset means the tween library's default.</summary>
+    public Ease? shakeEase;
+
+    /// <summary>Largest offset per axis.</summary>
+    public Vector3 shakeStrenght;
+
+    /// <summary>How many swings.</summary>
+    public int vibrato;
+
+    /// <summary>Up to how many degrees each swing turns away from straight back and forth.</summary>
+    public float randomness;
+
+    /// <summary>Ends any running tween of this transform at once, then starts a fresh shake.</summary>
+    public void Shake()
+    {
+        World.Tweens.Complete(Transform, withCallbacks: false);
+        var t = Transform.TweenShakePosition(shakeDuration, shakeStrenght, vibrato, randomness, fadeOut: true);
+        if (shakeEase is { } ease)
+        {
+            t.SetEase(ease);
+        }
+    }
+}

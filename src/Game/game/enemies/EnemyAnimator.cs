@@ -1,0 +1,4 @@
+/// <summary>The enemy's animator wrapper.</summary>
+public class EnemyAnimator : BaseAnimatorController
+{
+}

@@ -1,0 +1,46 @@
+using Stockade.Engine;
+
+/// <summary>Placed on an attack state: every entry into the state schedules one blow, <see cref="timeOffset"/> seconds later.</summary>
+public class EnemyAttackBehaviour : StateMachineBehaviour
+{
+    /// <summary>Seconds from entering the state to the blow.</summary>
+    public float timeOffset = 0.5f;
+
+    /// <summary>The enemy that owns the animation; found on first use when not set.</summary>
+    public EnemyController? enemyController;
+
+    private Action? _attack;
+
+    /// <inheritdoc />
+    public override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
+    {
+        base.OnStateEnter(animator, stateInfo, layerIndex);
+        enemyController ??= animator.GameObject.GetComponentInParent<EnemyController>();
+        if (enemyController is null)
+        {
+            return;
+        }
+
+        // A delayed call on the enemy itself: destroying the enemy drops a pending blow, leaving the state
+        // does not, and crowds of attackers schedule their blows without allocating.
+        _attack ??= Attack;
+        enemyController.Invoke(_attack, timeOffset);
+    }
+
+    /// <summary>Lands the blow if the enemy may attack now.</summary>
+    public void Attack()
+    {
+        if (enemyController is not null && enemyController.CanAttack)
+        {
+            enemyController.Hit();
+        }
+    }
+
+    /// <inheritdoc />
+    protected override StateMachineBehaviour CreateInstance()
+    {
+        var copy = (EnemyAttackBehaviour)base.CreateInstance();
+        copy._attack = null;
+        return copy;
+    }
+}

@@ -1,0 +1,8 @@
+using Stockade.Engine;
+
+/// <summary>A fixed swipe record set when the asset is made.</summary>
+public class ConstantSwipeData : DataAsset
+{
+    /// <summary>The fixed value.</summary>
+    public SwipeData Value { get; init; }
+}

@@ -1,0 +1,4 @@
+/// <summary>A shared swipe record.</summary>
+public class SharedSwipeData : SharedValue<SwipeData>
+{
+}

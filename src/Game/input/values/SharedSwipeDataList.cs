@@ -1,0 +1,4 @@
+/// <summary>A shared ordered list of swipe records.</summary>
+public class SharedSwipeDataList : SharedList<SwipeData>
+{
+}
