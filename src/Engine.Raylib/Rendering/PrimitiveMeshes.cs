@@ -10,6 +10,7 @@ public sealed class PrimitiveMeshes : IDisposable
 {
     private readonly Mesh _box;
     private readonly Mesh _sphere;
+    private readonly Mesh _smallSphere;
     private readonly Mesh _cylinder;
     private readonly Mesh _cone;
     private readonly Mesh _plane;
@@ -20,6 +21,7 @@ public sealed class PrimitiveMeshes : IDisposable
         // Tessellation kept modest: hundreds of enemies' heads and limbs are drawn on software renderers too.
         _box = Rl.GenMeshCube(1f, 1f, 1f);
         _sphere = Rl.GenMeshSphere(0.5f, 8, 14);
+        _smallSphere = Rl.GenMeshSphere(0.5f, 6, 10);
         _cylinder = RoundMeshes.Cylinder(14);
         _cone = RoundMeshes.Cone(14);
         _plane = Rl.GenMeshPlane(1f, 1f, 1, 1);
@@ -34,6 +36,7 @@ public sealed class PrimitiveMeshes : IDisposable
     public Mesh MeshOf(UnitMesh unit) => unit switch
     {
         UnitMesh.Sphere => _sphere,
+        UnitMesh.SmallSphere => _smallSphere,
         UnitMesh.Cylinder => _cylinder,
         UnitMesh.Cone => _cone,
         UnitMesh.Plane => _plane,
@@ -78,6 +81,7 @@ public sealed class PrimitiveMeshes : IDisposable
     {
         Rl.UnloadMesh(_box);
         Rl.UnloadMesh(_sphere);
+        Rl.UnloadMesh(_smallSphere);
         Rl.UnloadMesh(_cylinder);
         Rl.UnloadMesh(_cone);
         Rl.UnloadMesh(_plane);

@@ -19,6 +19,9 @@ public enum UnitMesh
 
     /// <summary>A flat unit square facing up.</summary>
     Plane,
+
+    /// <summary>The sphere with fewer faces, for spheres under <see cref="MeshBatches.SmallSphereSize"/> across (heads, hands, pebbles).</summary>
+    SmallSphere,
 }
 
 /// <summary>One group of instances sharing a unit mesh and a look: their world matrices, ready for one instanced draw.</summary>
@@ -60,6 +63,9 @@ public sealed class MeshBatch
 /// <remarks>Groups not used for a second's worth of frames are put aside for reuse, so colours that keep changing (a tween) neither grow the table nor allocate.</remarks>
 public sealed class MeshBatches
 {
+    /// <summary>Spheres smaller than this across (in metres) are drawn with the sphere of fewer faces.</summary>
+    public const float SmallSphereSize = 0.6f;
+
     private const int StaleFrames = 60;
 
     // The backend builds cylinders and cones from y = 0 upwards; the engine's shapes are centred.
@@ -139,9 +145,18 @@ public sealed class MeshBatches
         var n = Parts(shape, parts);
         for (var p = 0; p < n; p++)
         {
-            var batch = BatchFor(parts[p].Mesh, color, lit);
-            batch.Add(parts[p].Local * world);
+            var m = parts[p].Local * world;
+            var mesh = parts[p].Mesh == UnitMesh.Sphere && LargestScale(m) < SmallSphereSize ? UnitMesh.SmallSphere : parts[p].Mesh;
+            BatchFor(mesh, color, lit).Add(m);
         }
+    }
+
+    private static float LargestScale(in Matrix4x4 m)
+    {
+        var x = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        var y = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+        var z = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
     }
 
     private MeshBatch BatchFor(UnitMesh mesh, Color color, bool lit)

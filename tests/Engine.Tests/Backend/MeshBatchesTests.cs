@@ -70,6 +70,28 @@ public class MeshBatchesTests
     }
 
     [Theory]
+    [InlineData(PrimitiveMesh.Sphere, 0.45f, UnitMesh.SmallSphere)]
+    [InlineData(PrimitiveMesh.Sphere, 0.59f, UnitMesh.SmallSphere)]
+    [InlineData(PrimitiveMesh.Sphere, 0.62f, UnitMesh.Sphere)]
+    [InlineData(PrimitiveMesh.Sphere, 3f, UnitMesh.Sphere)]
+    [InlineData(PrimitiveMesh.Capsule, 0.3f, UnitMesh.SmallSphere)]
+    [InlineData(PrimitiveMesh.Box, 0.2f, UnitMesh.Box)]
+    public void Small_spheres_take_the_sphere_of_fewer_faces(PrimitiveMesh shape, float scale, UnitMesh expected)
+    {
+        var world = TestWorld.Create();
+        var parent = world.CreateObject("parent");
+        parent.Transform.LocalScale = new Vector3(scale * 2f);
+        var r = Renderer(world, shape, Vector3.Zero, Color.White);
+        r.Transform.SetParent(parent.Transform, false);
+        r.Transform.LocalScale = new Vector3(0.5f);
+
+        var batches = Batch(world);
+
+        // The size that counts is the one in the world, parents' scale included.
+        Assert.Contains(batches.Active, b => b.Mesh == expected);
+    }
+
+    [Theory]
     [InlineData(540, 960, 960, 540, 960)]
     [InlineData(1080, 1920, 960, 540, 960)]
     [InlineData(1081, 1921, 960, 540, 960)]
