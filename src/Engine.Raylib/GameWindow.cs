@@ -97,6 +97,11 @@ public sealed class GameWindow
 
             _input.Poll(view, RenderScale(renderWidth, renderHeight), _world.Input.Writer);
             _world.Focus.SetFocused(Rl.IsWindowFocused());
+            if (_settings.BeforeTick is { } before && !before())
+            {
+                break;
+            }
+
             _world.Tick(Rl.GetFrameTime());
             FrameCount++;
             var last = _settings.MaxFrames is { } max && FrameCount >= max;

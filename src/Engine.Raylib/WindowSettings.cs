@@ -27,6 +27,9 @@ public sealed record WindowSettings
     /// <summary>The window's icon, a PNG; null or a missing file keeps the system's default.</summary>
     public string? IconPath { get; init; } = Path.Combine(AppContext.BaseDirectory, "content", "icon", "stockade.png");
 
+    /// <summary>Called after the window's input is read and before each frame is ticked, so it can add input of its own; returning false ends the run.</summary>
+    public Func<bool>? BeforeTick { get; init; }
+
     /// <summary>Whether to show the frame rate in the view's top-left corner.</summary>
     public bool ShowFrameRate { get; init; } = true;
 

@@ -10,8 +10,8 @@ public static class CompositionRoot
     /// <summary>The engine showcase scene.</summary>
     public const string ShowcaseScene = "Showcase";
 
-    /// <summary>The names accepted by --scene, in the order help lists them.</summary>
-    public static readonly string[] SceneNames = ["showcase", "main"];
+    /// <summary>The names accepted by --scene, in the order help lists them; the first is the default.</summary>
+    public static readonly string[] SceneNames = ["main", "showcase"];
 
     /// <summary>The registered scene for a --scene name (case-insensitive), or null when there is none.</summary>
     public static string? SceneFor(string? name) => name?.Trim().ToLowerInvariant() switch

@@ -13,8 +13,10 @@ public sealed class GameCommand
     private readonly Option<string?> _dataDir = new("--data-dir") { Description = "Keep progress, settings and the log in DIR.", HelpName = "DIR" };
     private readonly Option<bool> _dev = new("--dev") { Description = "Run as a development build (development-only objects stay)." };
     private readonly Option<bool> _noAnalytics = new("--no-analytics") { Description = "Do not record progression events in the data folder." };
+    private readonly Option<bool> _autoplay = new("--autoplay") { Description = "Let the built-in player play (through the same stick and buttons a person uses)." };
+    private readonly Option<int?> _levels = new("--levels") { Description = "With --autoplay: stop after N levels have ended, printing one line per level.", HelpName = "N" };
+    private readonly Option<string> _scene = new("--scene") { Description = "The scene to start: main (the game, the default) or showcase (the engine showcase).", HelpName = "NAME", DefaultValueFactory = _ => CompositionRoot.SceneNames[0] };
     private readonly Option<int?> _benchRender = new("--bench-render") { Description = $"Measure drawing: N characters of six parts and a field of trees in an uncapped window, then print the frame rate (N defaults to {RenderBench.DefaultCharacters}; {RenderBench.DefaultFrames} frames unless --frames says).", HelpName = "N", Arity = ArgumentArity.ZeroOrOne };
-    private readonly Option<string> _scene = new("--scene") { Description = "The scene to start: showcase (the engine showcase) or main (the game).", HelpName = "NAME", DefaultValueFactory = _ => CompositionRoot.SceneNames[0] };
 
     /// <summary>Builds the command; more flags join <see cref="Root"/> the same way.</summary>
     public GameCommand(Func<LaunchOptions, int> launch)
@@ -22,11 +24,19 @@ public sealed class GameCommand
         // The parser's own message names a .NET type; say what the flag wants instead.
         _frames.CustomParser = r => WholeNumber(r, "--frames");
         _seed.CustomParser = r => WholeNumber(r, "--seed");
+        _levels.CustomParser = r => WholeNumber(r, "--levels");
         _frames.Validators.Add(r =>
         {
             if (TryGet<int?>(r, out var frames) && frames is < 1)
             {
                 r.AddError("--frames must be at least 1.");
+            }
+        });
+        _levels.Validators.Add(r =>
+        {
+            if (TryGet<int?>(r, out var levels) && levels is < 1)
+            {
+                r.AddError("--levels must be at least 1.");
             }
         });
         _screenshot.Validators.Add(r =>
@@ -84,6 +94,15 @@ public sealed class GameCommand
         Root.Options.Add(_dev);
         Root.Options.Add(_noAnalytics);
         Root.Options.Add(_scene);
+        Root.Options.Add(_autoplay);
+        Root.Options.Add(_levels);
+        Root.Validators.Add(r =>
+        {
+            if (r.GetResult(_levels) is not null && r.GetResult(_autoplay) is null)
+            {
+                r.AddError("--levels counts the levels --autoplay plays; add --autoplay.");
+            }
+        });
         Root.Options.Add(_benchRender);
         Root.SetAction(result => launch(Read(result)));
     }
@@ -104,7 +123,9 @@ public sealed class GameCommand
         WindowSize = result.GetValue(_windowSize) is { } size ? ParseSize(size) : null,
         Development = result.GetValue(_dev),
         Analytics = !result.GetValue(_noAnalytics),
-        Scene = CompositionRoot.SceneFor(result.GetValue(_scene)) ?? CompositionRoot.ShowcaseScene,
+        Autoplay = result.GetValue(_autoplay),
+        Levels = result.GetValue(_levels),
+        Scene = CompositionRoot.SceneFor(result.GetValue(_scene)) ?? Stockade.Game.Content.MainScene.Name,
         BenchRender = result.GetResult(_benchRender) is null ? null : result.GetValue(_benchRender) ?? RenderBench.DefaultCharacters,
     };
 

@@ -1,5 +1,6 @@
 using Stockade.Engine;
 using Stockade.Engine.Raylib;
+using Stockade.Game.Content;
 
 namespace Stockade;
 
@@ -57,10 +58,17 @@ public static class GameLauncher
                 haptics = hapticsDevice as IDisposable;
             }
 
-            CompositionRoot.Register(world);
+            var game = CompositionRoot.Register(world);
             world.LoadSceneNow(options.BenchRender is { } characters ? RenderBench.Register(world, characters) : options.Scene);
             DevLog.Info($"{GameVersion.Title} started ({(options.Headless ? "headless" : "window")}), data in '{dataDir}'.");
-            return options.Headless ? RunHeadless(world, options) : RunWindow(world, options);
+            if (options.Autoplay && options.Scene != MainScene.Name)
+            {
+                DevLog.Warning("--autoplay plays the game's main scene only; this scene runs without it.");
+            }
+
+            using var autoplay = options.Autoplay && options.Scene == MainScene.Name ? new AutoplayRun(world, game.Assets, options.Levels, Console.Out) : null;
+            var code = options.Headless ? RunHeadless(world, options, autoplay) : RunWindow(world, options, autoplay);
+            return code == 0 && autoplay is not null ? autoplay.ExitCode : code;
         }
         finally
         {
@@ -78,7 +86,7 @@ public static class GameLauncher
         }
     }
 
-    private static int RunHeadless(World world, LaunchOptions options)
+    private static int RunHeadless(World world, LaunchOptions options, AutoplayRun? autoplay)
     {
         if (options.ScreenshotPath is not null)
         {
@@ -97,6 +105,11 @@ public static class GameLauncher
             var frames = 0;
             while (!stop && (options.Frames is not { } max || frames < max))
             {
+                if (autoplay is not null && !autoplay.BeforeFrame())
+                {
+                    break;
+                }
+
                 world.Tick(HeadlessDelta);
                 frames++;
                 if (frames == 1)
@@ -116,7 +129,7 @@ public static class GameLauncher
         return 0;
     }
 
-    private static int RunWindow(World world, LaunchOptions options)
+    private static int RunWindow(World world, LaunchOptions options, AutoplayRun? autoplay)
     {
         var window = new GameWindow(world, new WindowSettings
         {
@@ -125,6 +138,7 @@ public static class GameLauncher
             ScreenshotPath = options.ScreenshotPath,
             WindowSize = options.WindowSize,
             Title = GameVersion.Title,
+            BeforeTick = autoplay is null ? null : autoplay.BeforeFrame,
         });
         return window.Run();
     }

@@ -27,8 +27,14 @@ public sealed record LaunchOptions
     /// <summary>Record progression events in the data folder.</summary>
     public bool Analytics { get; init; } = true;
 
+    /// <summary>Let the built-in player play the game through the input model.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>With <see cref="Autoplay"/>: stop once this many levels have ended; null plays on.</summary>
+    public int? Levels { get; init; }
+
     /// <summary>The registered name of the scene to start.</summary>
-    public string Scene { get; init; } = CompositionRoot.ShowcaseScene;
+    public string Scene { get; init; } = Stockade.Game.Content.MainScene.Name;
 
     /// <summary>Characters for the render benchmark, or null for a normal run.</summary>
     public int? BenchRender { get; init; }

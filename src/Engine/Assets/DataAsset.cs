@@ -39,6 +39,18 @@ public abstract class DataAsset
         }
     }
 
+    /// <summary>Entries the registry holds right now, those of collected assets included (nothing is pruned to count them).</summary>
+    internal static int EntryCount
+    {
+        get
+        {
+            lock (Loaded)
+            {
+                return Loaded.Count;
+            }
+        }
+    }
+
     [ProcessWideState]
     private static void ResetRegistry()
     {

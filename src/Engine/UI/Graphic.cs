@@ -12,7 +12,11 @@ public abstract class Graphic : Behaviour, IColorTarget
     private bool _warnedNoRect;
 
     /// <summary>The material graphics draw with when none is set; never modify it, copy it.</summary>
-    public static Material DefaultMaterial { get; } = CreateDefaultMaterial();
+    public static Material DefaultMaterial { get; private set; } = CreateDefaultMaterial();
+
+    // The shared default can be changed through any graphic that has no material of its own; a new run starts from a fresh one.
+    [ProcessWideState]
+    private static void ResetDefaultMaterial() => DefaultMaterial = CreateDefaultMaterial();
 
     /// <summary>The tint, alpha included; multiplied with the sprite or glyphs and the material colour.</summary>
     public Color Color { get; set; } = Color.White;

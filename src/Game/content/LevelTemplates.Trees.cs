@@ -11,12 +11,6 @@ public static partial class LevelTemplates
 /// <summary>Builds a level's trees around the shelter, their log template and the player's start point.</summary>
 public static class TreeBuilder
 {
-    /// <summary>Where trees stand, as (angle in degrees, distance from the level's centre).</summary>
-    private static readonly (float Angle, float Distance)[] Spots =
-    [
-        (28f, 9f), (62f, 10.5f), (118f, 9.5f), (160f, 11f), (205f, 9f), (250f, 10f), (300f, 9.5f), (338f, 11.5f),
-    ];
-
     /// <summary>Adds the player's start point and the level's trees.</summary>
     public static void Build(LevelContext level)
     {
@@ -26,12 +20,9 @@ public static class TreeBuilder
 
         var logTemplate = LogTemplate(level.Assets);
         var controller = TreeController();
-        for (var i = 0; i < Spots.Length; i++)
+        for (var i = 0; i < level.TreeSpots.Count; i++)
         {
-            var (angle, distance) = Spots[i];
-            // Each level turns the ring a little so the levels do not look the same.
-            var a = (angle + level.Index * 17f) * Mathx.Deg2Rad;
-            var position = new Vector3(MathF.Sin(a) * distance, 0f, MathF.Cos(a) * distance);
+            var position = level.TreeSpots[i];
             BuildTree(root.Transform, "Tree" + (i + 1), position, 0.9f + 0.08f * ((i * 5 + level.Index) % 4), controller, logTemplate, level.Assets);
         }
     }
@@ -56,7 +47,8 @@ public static class TreeBuilder
         GameArt.Part(root.Transform, "Stump Top", PrimitiveMesh.Cylinder, new Vector3(0f, 0.3f, 0f), new Vector3(0.46f, 0.02f, 0.46f), GameArt.WoodEnd);
         GameArt.Part(root.Transform, "Shadow", PrimitiveMesh.Cylinder, new Vector3(0f, 0.012f, 0f), new Vector3(2.2f * size, 0.01f, 2.2f * size), GameArt.Shadow, lit: false);
 
-        var body = GameArt.Pivot(root.Transform, "Body", new Vector3(0f, 0.28f, 0f)).Transform;
+        var fall = GameArt.Pivot(root.Transform, "Fall", new Vector3(0f, 0.28f, 0f)).Transform;
+        var body = GameArt.Pivot(fall, "Body", Vector3.Zero).Transform;
         body.LocalScale = new Vector3(size);
         GameArt.Part(body, "Trunk", PrimitiveMesh.Cylinder, new Vector3(0f, 0.85f, 0f), new Vector3(0.44f, 1.7f, 0.44f), GameArt.Trunk);
         GameArt.Part(body, "CrownA", PrimitiveMesh.Sphere, new Vector3(0f, 2.2f, 0f), new Vector3(1.9f, 1.6f, 1.9f), GameArt.Crown);
@@ -72,6 +64,9 @@ public static class TreeBuilder
         tree.logTemplate = logTemplate;
         tree.dropRange = 2.6f;
         tree.OnGameStart = assets.GameplayStart;
+        var side = root.AddComponent<TreeFallSide>();
+        side.tree = tree;
+        side.fallPivot = fall;
         return tree;
     }
 
@@ -83,7 +78,7 @@ public static class TreeBuilder
     {
         var c = new AnimatorController("Tree");
         c.AddTrigger("reset");
-        const string body = "Body";
+        const string body = "Fall/Body";
 
         var standing = c.AddState("Standing", new AnimationClip("Sway", 3f)
             .AnimateRotation(body, null, null, GameArt.Keys(3f, 0f, 1.5f, 0f, -1.5f, 0f)));

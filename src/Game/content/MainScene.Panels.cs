@@ -93,8 +93,8 @@ public static partial class MainScene
 
         // End panels, each after its delay.
         var end = canvasObject.AddComponent<EndPanelBehaviour>();
-        end.delayToShowWinPanel = new FloatRef(1.5f);
-        end.delayToShowLosePanel = new FloatRef(2f);
+        end.delayToShowWinPanel = new FloatRef(assets.Tuning.WinPanelDelay);
+        end.delayToShowLosePanel = new FloatRef(assets.Tuning.LosePanelDelay);
         end.OnActivateWinScreen = assets.WinScreenShown;
         end.OnActivateLoseScreen = assets.LoseScreenShown;
         var winPanel = ui.Panel("WinPanel", root, new Vector2(820f, 560f), "Level complete!", "The stockade held.", out var winCard);

@@ -112,8 +112,8 @@ public static class PlayerBuilder
         player.OnLevelFail = assets.LevelFail;
         player.logsCollected = assets.LogsCollected;
         player.attackableType = IAttackable.AttackableType.Player;
-        player.maxHealth = 10f;
-        player.currentHealth = 10f;
+        player.maxHealth = assets.Tuning.PlayerHealth;
+        player.currentHealth = assets.Tuning.PlayerHealth;
 
         var handler = root.AddComponent<CollectibleTypeHandler>();
         handler.collectibleType = "log";

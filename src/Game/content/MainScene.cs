@@ -50,6 +50,7 @@ public static partial class MainScene
         BuildWaveHud(context);
         BuildPanels(context);
         BuildEffects(context);
+        BuildGame(context);
     }
 
     // Each part of the game composes its own objects in its own file (MainScene.*.cs).
@@ -62,6 +63,8 @@ public static partial class MainScene
     static partial void BuildPanels(MainSceneContext context);
 
     static partial void BuildEffects(MainSceneContext context);
+
+    static partial void BuildGame(MainSceneContext context);
 
     private static void BuildCameraAndLight(World world)
     {

@@ -28,7 +28,7 @@ public static class ShelterModels
     private const float LogSpacing = SegmentWidth / Pieces;
 
     // The full side of the ring's octagon, so that neighbouring walls leave no way through at the corners.
-    private static readonly float SideLength = 2f * ShelterRadius * MathF.Tan(MathF.PI / ShelterSlots) + 0.05f;
+    private static readonly float SideLength = SideOf(ShelterSlots);
     private const float FallenAngle = 84f;
 
     // Logs fall in this order as blows land, and rise in the reverse order when rebuilt, so a half-built wall and a
@@ -117,20 +117,26 @@ public static class ShelterModels
     /// <summary>Distance from the shelter's centre to the middle of each segment.</summary>
     public const float ShelterRadius = 4.2f;
 
-    // The door faces the camera (-z), so the way in is always in view.
-    private const int DoorSlot = 4;
+    /// <summary>The ring's radius for <paramref name="slots"/> segments: segments stay as wide, so more of them make a wider ring.</summary>
+    public static float RingRadius(int slots) => ShelterRadius * MathF.Tan(MathF.PI / ShelterSlots) / MathF.Tan(MathF.PI / Math.Max(3, slots));
+
+    private static float SideOf(int slots) => 2f * RingRadius(slots) * MathF.Tan(MathF.PI / Math.Max(3, slots)) + 0.05f;
 
     /// <summary>
     /// Makes <paramref name="shelterObject"/> a shelter: a ring of wall segments with a door and corner posts around
     /// it, and a trigger volume over the inside. Signals are left for the caller to wire. Build it inside a template,
     /// so the walls find their state tables when they come to life.
     /// </summary>
-    public static Shelter BuildShelter(GameObject shelterObject, WallCosts costs, ImageLibrary? icons, string playerTag = "Player")
+    public static Shelter BuildShelter(GameObject shelterObject, WallCosts costs, ImageLibrary? icons, string playerTag = "Player", int slots = ShelterSlots)
     {
         var world = shelterObject.World;
+        var radius = RingRadius(slots);
+        var side = SideOf(slots);
+        // The door faces the camera (-z), so the way in is always in view.
+        var doorSlot = slots / 2;
         var inside = shelterObject.AddComponent<SphereCollider>();
         inside.IsTrigger = true;
-        inside.Radius = ShelterRadius - 0.6f;
+        inside.Radius = radius - 0.6f;
         inside.Center = new Vector3(0f, 0.8f, 0f);
 
         var kit = new WallKit(costs);
@@ -138,19 +144,19 @@ public static class ShelterModels
         var shelter = shelterObject.AddComponent<Shelter>();
         shelter.interactionTags.Add(playerTag);
 
-        var step = 360f / ShelterSlots;
-        var corner = ShelterRadius / MathF.Cos(MathF.PI / ShelterSlots);
-        for (var k = 0; k < ShelterSlots; k++)
+        var step = 360f / slots;
+        var corner = radius / MathF.Cos(MathF.PI / slots);
+        for (var k = 0; k < slots; k++)
         {
             var yaw = k * step;
-            var position = OnRing(ShelterRadius, yaw);
-            if (k == DoorSlot)
+            var position = OnRing(radius, yaw);
+            if (k == doorSlot)
             {
                 shelter.shelterDoor = Door(world, shelterObject.Transform, position, yaw);
             }
             else
             {
-                shelter.shelterWalls.Add(BuildWall(world, shelterObject.Transform, "Wall" + (shelter.shelterWalls.Count + 1), position, yaw, kit, label, playerTag));
+                shelter.shelterWalls.Add(BuildWall(world, shelterObject.Transform, "Wall" + (shelter.shelterWalls.Count + 1), position, yaw, kit, label, playerTag, side));
             }
 
             Post(world, shelterObject.Transform, OnRing(corner, yaw + step * 0.5f));
@@ -170,7 +176,7 @@ public static class ShelterModels
     /// Builds one wall segment under <paramref name="parent"/>: the wall with its trigger volume, solid body, navigation
     /// obstacle, the four state models, the repair burst and the state table. Local +z of the segment points outwards.
     /// </summary>
-    public static Wall BuildWall(World world, Transform parent, string name, Vector3 localPosition, float yaw, WallKit kit, Template<WallFeedback>? label, string playerTag = "Player")
+    public static Wall BuildWall(World world, Transform parent, string name, Vector3 localPosition, float yaw, WallKit kit, Template<WallFeedback>? label, string playerTag = "Player", float? obstacleLength = null)
     {
         var wallObject = world.CreateObject(name, parent);
         wallObject.Transform.LocalPosition = localPosition;
@@ -187,7 +193,7 @@ public static class ShelterModels
         body.Size = new Vector3(SegmentWidth + 0.2f, 1.8f, 0.55f);
         body.Center = new Vector3(0f, 0.9f, 0f);
         var obstacle = bodyObject.AddComponent<NavObstacle>();
-        obstacle.Size = new Vector3(SideLength, 1.8f, 0.6f);
+        obstacle.Size = new Vector3(obstacleLength ?? SideLength, 1.8f, 0.6f);
         obstacle.Center = new Vector3(0f, 0.9f, 0f);
 
         var wall = wallObject.AddComponent<Wall>();

@@ -21,6 +21,7 @@ public sealed class StockadeGame
     public static StockadeGame Install(World world)
     {
         var assets = new GameAssets();
+        assets.ApplyTuning();
         LevelTemplates.Fill(assets);
         // The first level teaches the controls; once every level was played it is not served again.
         assets.SkippableLevels.Add(0);

@@ -60,12 +60,13 @@ public class GameManager : BaseGameManager
     /// <summary>Starts the day's fight: the start signal first, then the game counts as started.</summary>
     public void StartGame()
     {
-        OnStartGame.Raise();
-        IsGameStarted.SetValue(true);
+        // Scene wiring can still call a manager skipped for a missing reference; its one error was logged already.
+        OnStartGame?.Raise();
+        IsGameStarted?.SetValue(true);
     }
 
     /// <summary>Gameplay (preparation) begins: the day's fight has not started.</summary>
-    public void GameplayStart() => IsGameStarted.SetValue(false);
+    public void GameplayStart() => IsGameStarted?.SetValue(false);
 
     /// <summary>The level content is in place: gameplay starts.</summary>
     public void OnLevelLoaded() => StartGameplay();

@@ -31,7 +31,8 @@ public sealed class DataAssetRegistryTests
         }
 
         // Without sweeping 5,010 entries would be held; live assets are 10, plus at most a round not yet swept.
-        Assert.InRange(DataAsset.RegisteredCount, kept.Count, 400);
+        Assert.InRange(DataAsset.EntryCount, kept.Count, 400);
+        Assert.Equal(kept.Count, DataAsset.RegisteredCount);
         Assert.Same(kept[0], DataAsset.FindFirst<Table>());
         GC.KeepAlive(kept);
     }

@@ -28,7 +28,7 @@ public class GameCommandTests
     [Fact]
     public void Flags_reach_the_launch_options()
     {
-        var (code, o, _) = Run("--headless", "--frames", "30", "--seed", "7", "--data-dir", "/tmp/x", "--scene", "MAIN", "--dev", "--no-analytics", "--window-size", "640x480", "--screenshot", "a.png");
+        var (code, o, _) = Run("--headless", "--frames", "30", "--seed", "7", "--data-dir", "/tmp/x", "--scene", "MAIN", "--dev", "--no-analytics", "--window-size", "640x480", "--screenshot", "a.png", "--autoplay", "--levels", "3");
         Assert.Equal(0, code);
         Assert.NotNull(o);
         Assert.True(o!.Headless);
@@ -40,15 +40,18 @@ public class GameCommandTests
         Assert.False(o.Analytics);
         Assert.Equal((640, 480), o.WindowSize);
         Assert.Equal("a.png", o.ScreenshotPath);
+        Assert.True(o.Autoplay);
+        Assert.Equal(3, o.Levels);
     }
 
     [Fact]
-    public void Without_flags_the_showcase_runs_in_a_window_with_analytics()
+    public void Without_flags_the_game_runs_in_a_window_with_analytics_and_the_showcase_is_asked_for_by_name()
     {
         var (code, o, _) = Run();
         Assert.Equal(0, code);
         Assert.False(o!.Headless);
-        Assert.Equal(CompositionRoot.ShowcaseScene, o.Scene);
+        Assert.Equal(MainScene.Name, o.Scene);
+        Assert.Equal(CompositionRoot.ShowcaseScene, Run("--scene", "showcase").Options!.Scene);
         Assert.True(o.Analytics);
         Assert.False(o.Development);
         Assert.Null(o.Frames);
@@ -63,6 +66,9 @@ public class GameCommandTests
     [InlineData("--window-size", "0x5")]
     [InlineData("--window-size", "wide")]
     [InlineData("--scene", "nowhere")]
+    [InlineData("--levels", "2")]
+    [InlineData("--autoplay", "--levels", "0")]
+    [InlineData("--autoplay", "--levels", "many")]
     [InlineData("--screenshot", " ")]
     [InlineData("--data-dir", "")]
     [InlineData("--data-dir", "  ")]

@@ -33,4 +33,38 @@ public sealed class LaunchTests : IDisposable
         Assert.Contains("already exists", error);
         Assert.DoesNotContain(sink.Entries, e => e.Message.Contains("window closed", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_headless_autoplay_prints_one_line_per_level_and_exits_zero_and_an_error_logged_fails_it()
+    {
+        TestWorld.Create();
+        var output = new StringWriter();
+        var console = Console.Out;
+        Console.SetOut(output);
+        int code;
+        try
+        {
+            code = GameLauncher.Run(new LaunchOptions { Headless = true, Autoplay = true, Levels = 2, Seed = 3, DataDir = Path.Combine(_dir, "data"), Analytics = false });
+        }
+        finally
+        {
+            Console.SetOut(console);
+        }
+
+        Assert.Equal(0, code);
+        var lines = output.ToString().Split('\n').Where(l => l.StartsWith("level ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, lines.Count);
+        Assert.Matches(@"^level 1: (won|lost), \d+ logs collected, \d+ walls repaired, \d+ enemies spawned, \d+\.\d s", lines[0]);
+        // A won level is followed by the next one, a lost one by its retry.
+        Assert.StartsWith(lines[0].Contains(": won", StringComparison.Ordinal) ? "level 2: " : "level 1: ", lines[1]);
+
+        var world = TestWorld.Create();
+        var game = Stockade.Game.Content.StockadeGame.Install(world);
+        game.Start();
+        using var run = new AutoplayRun(world, game.Assets, 1, TextWriter.Null);
+        Assert.True(run.BeforeFrame());
+        Assert.Equal(0, run.ExitCode);
+        DevLog.Error("something broke");
+        Assert.Equal(AutoplayRun.FailedExitCode, run.ExitCode);
+    }
 }

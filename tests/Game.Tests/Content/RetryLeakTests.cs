@@ -43,14 +43,21 @@ public sealed class RetryLeakTests
         var heap = Settle();
         var registered = DataAsset.RegisteredCount;
 
-        for (var i = 0; i < 200; i++)
+        var heapAt = new long[3];
+        for (var i = 1; i <= 200; i++)
         {
             Retry(world);
+            if (i % 100 == 0)
+            {
+                heapAt[i / 100] = Settle();
+            }
         }
 
-        var heapAfter = Settle();
         Assert.Equal(registered, DataAsset.RegisteredCount);
-        Assert.True(heapAfter < heap * 1.03, $"heap grew from {heap} to {heapAfter} bytes over 200 retries");
+        // Pools and caches settle within the first retries (a one-off step of a few percent); what must not
+        // happen is growth that goes on: the second hundred retries may add next to nothing.
+        Assert.True(heapAt[2] < heap * 1.05, $"heap grew from {heap} to {heapAt[2]} bytes over 200 retries");
+        Assert.True(heapAt[2] - heapAt[1] < heap / 200, $"heap grew by {heapAt[2] - heapAt[1]} bytes over retries 101 to 200");
         Assert.NotNull(game.Assets.CurrentLevelObject.Value);
         world.Quit();
     }

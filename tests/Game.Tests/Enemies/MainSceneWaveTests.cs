@@ -204,6 +204,8 @@ public sealed class MainSceneWaveTests
         Assert.False(scene.Assets.WaveLinks.WaveText!.GameObject.ActiveInHierarchy);
         var next = scene.World.FindObjectOfType<EnemyWaveController>()!;
         Assert.NotSame(scene.Wave, next);
-        Assert.Same(scene.Assets.Waves.GetWaveConfiguration(2), next.currentWaveConfig);
+        // Each level draws its enemies from its own spawn points; the days, times and counts are the table's.
+        Assert.Same(next.wavesConfiguration!.GetWaveConfiguration(2), next.currentWaveConfig);
+        Assert.Equal(scene.Assets.Waves.GetWaveConfiguration(2)!.maxEnemies, next.currentWaveConfig!.maxEnemies);
     }
 }

@@ -73,11 +73,15 @@ public sealed class GameManagerTests : IDisposable
         using var sink = new TestLogSink();
         var a = new Assets();
         a.Level.Value = 1;
-        Build(world, a, unwire: unwire);
+        var gm = Build(world, a, unwire: unwire);
 
         world.Step(3);
         a.GameplayStart.Raise();
         PlayerController.OnPlayerDies.Raise();
+        // Wiring that still calls the skipped manager finds nothing to trip over.
+        gm.StartGame();
+        gm.GameplayStart();
+        gm.OnLevelLoaded();
 
         var error = Assert.Single(sink.Messages(LogLevel.Error));
         Assert.Contains($"GameManager on 'GameManager(Clone)': required reference '{field}' not set", error);

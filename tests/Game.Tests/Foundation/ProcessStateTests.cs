@@ -82,6 +82,8 @@ public sealed class ProcessStateTests
         GameRandom.Seed(99);
         GameRandom.NextUInt();
         var registered = DataAsset.RegisteredCount;
+        var uiDefault = Graphic.DefaultMaterial;
+        uiDefault.Color = new Color(1f, 0f, 0f);
 
         var world = TestWorld.Create();
 
@@ -98,6 +100,8 @@ public sealed class ProcessStateTests
         DevLog.Info("only the new world's sinks hear this");
         Assert.Equal(0, sink.Lines);
         Assert.Same(world, World.Current);
+        Assert.NotSame(uiDefault, Graphic.DefaultMaterial);
+        Assert.Equal(Color.White, Graphic.DefaultMaterial.Color);
 
         // The singleton whose instance the earlier world destroyed is found afresh, not reported as shut down.
         var again = Singleton<Keeper>.Instance;

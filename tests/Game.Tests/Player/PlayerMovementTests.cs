@@ -84,6 +84,23 @@ public sealed class PlayerMovementTests
         Assert.True(rig.Movement.canMove);
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_broken_speed_keeps_the_player_in_place_with_one_warning(float speed)
+    {
+        var world = TestWorld.Create();
+        var rig = new PlayerRig(world, new Vector3(1f, 0f, 1f));
+        rig.Speed.Value = speed;
+        using var log = new TestLogSink();
+        world.Step(1);
+        rig.Steer(1f, 0f);
+        world.Step(10);
+        Assert.Equal(new Vector3(1f, 0f, 1f), rig.Controller.Transform.Position);
+        Assert.Equal(0f, rig.Animator.GetFloat("speed"));
+        Assert.Single(log.Messages(LogLevel.Warning), m => m.StartsWith("PlayerMovement:", StringComparison.Ordinal));
+    }
+
     public static TheoryData<Vector3> Vertical_or_empty_directions => new() { Vector3.Zero, Vector3.UnitY, -Vector3.UnitY, new Vector3(float.NaN, 0f, 1f) };
 
     [Theory]

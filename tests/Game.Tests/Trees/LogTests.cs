@@ -56,3 +56,18 @@ public sealed class LogTests
         Assert.Single(sink.Messages(LogLevel.Warning));
     }
 }
+
+public sealed class ResourceListResetTests
+{
+    [Fact]
+    public void A_new_test_world_forgets_every_resource_and_player_listener()
+    {
+        TestWorld.Create();
+        GameResource.OnCollectResource.Add((_, _, _) => { });
+        GameResource.OnUseResource.Add((_, _, _) => { });
+        PlayerController.OnPlayerDies.Add(() => { });
+
+        TestWorld.Create();
+        Assert.Equal((0, 0, 0), (GameResource.OnCollectResource.Count, GameResource.OnUseResource.Count, PlayerController.OnPlayerDies.Count));
+    }
+}

@@ -111,6 +111,24 @@ public sealed class TreeTests
     }
 
     [Fact]
+    public void A_tree_with_all_its_logs_out_ends_a_new_run_at_once_and_drops_nothing()
+    {
+        var world = TestWorld.Create();
+        var rig = new TreeRig(world, animated: false);
+        var walker = rig.Walker();
+        world.Step(1);
+        rig.Tree.currentDroppped = 4;
+        rig.Tree.hasEndInteraction = false;
+
+        walker.Transform.Position = rig.Beside;
+        world.Step(3);
+        Assert.Equal(0, rig.LogsOut);
+        Assert.Equal(["begin", "end"], rig.Notes.Select(n => n.Kind));
+        Assert.Equal(rig.Notes[0].Time, rig.Notes[1].Time);
+        Assert.False(rig.Tree.isCollect);
+    }
+
+    [Fact]
     public void Game_start_regrows_a_chopped_tree_and_leaves_a_partly_chopped_one_as_it_is()
     {
         var world = TestWorld.Create();
@@ -226,6 +244,21 @@ public sealed class TreeTests
         }
 
         Assert.True(logs.Select(l => l.Transform.Position).Distinct().Count() > 6);
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_broken_drop_range_drops_the_log_at_the_foot_of_the_tree(float range)
+    {
+        var world = TestWorld.Create();
+        var rig = new TreeRig(world, new Vector3(3f, 0f, -2f), animated: false);
+        rig.Tree.dropRange = range;
+        world.Step(1);
+        rig.Tree.SpawnLog();
+        world.Step(40);
+        var log = world.FindObjectOfType<CollectibleBehaviour>()!;
+        Assert.Equal(new Vector3(3f, 0.2f, -2f), log.Transform.Position, new Player.Vector3Comparer(1e-4f));
     }
 
     [Fact]

@@ -151,13 +151,15 @@ public class Tree : BaseInteraction
 
         var r = GameRandom.InsideUnitCircle;
         var o = Transform.Position;
+        // A broken range would send the log to nowhere; it drops at the tree's foot instead.
+        var range = float.IsFinite(dropRange) ? dropRange : 0f;
         var log = World.Instantiate(logTemplate, o + new Vector3(0f, 0.2f, 0f), Quaternion.Identity);
         var t = log.Transform;
         var scale = t.LocalScale;
         t.LocalScale = Vector3.Zero;
         t.TweenMoveY(o.Y + 2f, 0.25f).SetLoops(2, LoopType.Yoyo);
-        t.TweenMoveX(o.X + r.X * dropRange, 0.5f);
-        t.TweenMoveZ(o.Z + r.Y * dropRange, 0.5f);
+        t.TweenMoveX(o.X + r.X * range, 0.5f);
+        t.TweenMoveZ(o.Z + r.Y * range, 0.5f);
         t.TweenScale(scale, 0.5f);
     }
 

@@ -29,6 +29,7 @@ public class PlayerMovement : BaseMovementController
     public float rotationSpeed;
 
     private bool _warnedNoJoystick;
+    private bool _warnedBadSpeed;
 
     /// <summary>Switches movement on or off; with <paramref name="disableJoystick"/> the stick is also let go and shown or hidden.</summary>
     public void SetCanMove(bool canMove, bool disableJoystick)
@@ -86,6 +87,17 @@ public class PlayerMovement : BaseMovementController
 
         var input = new Vector3(joystick.Horizontal, 0f, joystick.Vertical);
         var speedValue = playerSpeed?.Value ?? 0f;
+        if (!float.IsFinite(speedValue))
+        {
+            if (!_warnedBadSpeed)
+            {
+                _warnedBadSpeed = true;
+                DevLog.Warning("PlayerMovement: the running speed is not a number (" + speedValue + "); the player stays put.", this);
+            }
+
+            speedValue = 0f;
+        }
+
         var motion = input * speedValue * Time.DeltaTime;
         if (characterController.IsAlive() && characterController.IsActiveAndEnabled)
         {
