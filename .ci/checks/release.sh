@@ -40,6 +40,7 @@ ls "$game"/content/audio/*.wav >/dev/null 2>&1 || fail "the archive carries no s
 [ -z "$(find "$game" -name '*.pdb' -o -name '*.dll')" ] || fail "the archive carries loose assemblies or symbols"
 python3 "$checker" same-files src/Stockade/bin/Release/net10.0 "$game"
 python3 "$checker" png "$game/stockade.png" --icon
+grep -qxF "Stockade $version" "$game/README.txt" || fail "the archive's README.txt does not name version $version"
 grep -qx 'Icon=stockade' "$game/stockade.desktop" || fail "the desktop entry does not name the shipped icon"
 grep -qxF "StartupWMClass=Stockade $version" "$game/stockade.desktop" || fail "the desktop entry does not match the window's class 'Stockade $version'"
 
