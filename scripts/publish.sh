@@ -72,7 +72,7 @@ for rid in "${rids[@]}"; do
 
     # Debug symbols stay out of the player's download.
     find "$stage" -name '*.pdb' -delete
-    cp packaging/README.txt "$stage/README.txt"
+    sed "s/@VERSION@/$version/g" packaging/README.txt >"$stage/README.txt"
 
     case "$rid" in
         linux-*)

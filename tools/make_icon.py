@@ -4,6 +4,7 @@
 Usage: python3 tools/make_icon.py                 writes content/icon/stockade.png (256 px, the window's
                                                   and the Linux desktop's) and packaging/windows/stockade.ico
        python3 tools/make_icon.py FILE.png [SIZE]  one PNG at SIZE (default 256) px, to look at
+       python3 tools/make_icon.py FILE.ico         the Windows icon, elsewhere
 Standard library only; flat colours from the look notes' palette, 4x4 supersampled edges, transparent
 corners. Each size is drawn afresh, not scaled down, so small icons stay crisp. Same output every run.
 """
@@ -168,7 +169,8 @@ def write(path, data):
 
 def main():
     if len(sys.argv) > 1:
-        write(sys.argv[1], draw(int(sys.argv[2]) if len(sys.argv) > 2 else 256))
+        path = sys.argv[1]
+        write(path, ico(ICO_SIZES) if path.endswith(".ico") else draw(int(sys.argv[2]) if len(sys.argv) > 2 else 256))
         return
     write(os.path.join("content", "icon", "stockade.png"), draw(256))
     write(os.path.join("packaging", "windows", "stockade.ico"), ico(ICO_SIZES))

@@ -17,6 +17,12 @@ want() {
 want xwininfo x11-utils
 want desktop-file-validate desktop-file-utils
 
+# The committed icons are what their script draws, so an edit to one is not lost at the next run.
+python3 tools/make_icon.py "$work/icon.png" >/dev/null
+python3 tools/make_icon.py "$work/icon.ico" >/dev/null
+python3 "$checker" same-image "$work/icon.png" content/icon/stockade.png
+python3 "$checker" same-image "$work/icon.ico" packaging/windows/stockade.ico
+
 version="$(dotnet msbuild src/Stockade/Stockade.csproj -nologo -getProperty:Version -p:Configuration=Release)"
 bash scripts/publish.sh --out "$work/out" linux-x64
 archive="$work/out/stockade-$version-linux-x64.tar.gz"
@@ -34,6 +40,7 @@ ls "$game"/content/audio/*.wav >/dev/null 2>&1 || fail "the archive carries no s
 [ -z "$(find "$game" -name '*.pdb' -o -name '*.dll')" ] || fail "the archive carries loose assemblies or symbols"
 python3 "$checker" same-files src/Stockade/bin/Release/net10.0 "$game"
 python3 "$checker" png "$game/stockade.png" --icon
+grep -qxF "Stockade $version" "$game/README.txt" || fail "the archive's README.txt does not name version $version"
 grep -qx 'Icon=stockade' "$game/stockade.desktop" || fail "the desktop entry does not name the shipped icon"
 grep -qxF "StartupWMClass=Stockade $version" "$game/stockade.desktop" || fail "the desktop entry does not match the window's class 'Stockade $version'"
 
