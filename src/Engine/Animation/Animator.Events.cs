@@ -52,8 +52,32 @@ public sealed partial class Animator
             return;
         }
 
-        // Pass numbers and offsets in double: a huge step would saturate an int and wrap the pass counter,
-        // and far from zero a float cannot tell where in a pass the step begins or ends.
+        if (start < FoldPasses * length && end < FoldPasses * length)
+        {
+            // Everyday steps: pass numbers fit an int and a float places the step within its passes.
+            var firstPass = (int)MathF.Floor(start / length);
+            var lastPass = (int)MathF.Floor(end / length);
+            if (lastPass - firstPass > MaxPassesPerStep)
+            {
+                firstPass = lastPass - MaxPassesPerStep;
+                start = firstPass * length;
+            }
+
+            for (var k = firstPass; k <= lastPass; k++)
+            {
+                var passStart = k * length;
+                if (!FirePass(state, clip, events, passStart, start - passStart, end - passStart, serial))
+                {
+                    return;
+                }
+            }
+
+            _time = end;
+            return;
+        }
+
+        // A huge step: pass numbers and offsets in double, since an int would saturate and wrap the pass
+        // counter, and far from zero a float cannot tell where in a pass the step begins or ends.
         var from = (double)start;
         var first = Math.Floor(from / length);
         var last = Math.Floor(end / (double)length);

@@ -10,6 +10,7 @@ public sealed class KeyValueStore
 
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly Func<DateTimeOffset> _clock;
+    private bool _saveFailing;
 
     private KeyValueStore(string? path, Func<DateTimeOffset>? clock)
     {
@@ -88,24 +89,43 @@ public sealed class KeyValueStore
             var dir = Path.GetDirectoryName(FilePath)!;
             Directory.CreateDirectory(dir);
             var temp = TemporaryPath;
+            var bytes = JsonSerializer.SerializeToUtf8Bytes(SortedCopy(), StoreJsonContext.Default.SortedDictionaryStringInt32);
+            SaveStepReached?.Invoke(StoreSaveStep.BeforeWrite);
             using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                JsonSerializer.Serialize(fs, SortedCopy(), StoreJsonContext.Default.SortedDictionaryStringInt32);
+                var half = bytes.Length / 2;
+                fs.Write(bytes, 0, half);
+                fs.Flush(flushToDisk: true);
+                SaveStepReached?.Invoke(StoreSaveStep.MidWrite);
+                fs.Write(bytes, half, bytes.Length - half);
                 fs.Flush(flushToDisk: true);
             }
 
+            SaveStepReached?.Invoke(StoreSaveStep.AfterWrite);
             File.Move(temp, FilePath, overwrite: true);
+            SaveStepReached?.Invoke(StoreSaveStep.AfterRename);
             // The rename lives in the folder's own data: until that reaches the disk, a power cut can undo the save.
             if (FolderSync.Flush(dir))
             {
                 FolderSyncs++;
             }
+
+            _saveFailing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Could not save '{FilePath}': {e.Message}. Progress stays in memory for this run.");
+            // Said once while saving keeps failing (a read-only folder would otherwise log every change).
+            if (!_saveFailing)
+            {
+                Log.Error($"Could not save '{FilePath}': {e.Message.TrimEnd('.')}. Progress stays in memory for this run.");
+            }
+
+            _saveFailing = true;
         }
     }
+
+    /// <summary>Called at each step of a save; a test throws from it to stand for the process dying there.</summary>
+    internal Action<StoreSaveStep>? SaveStepReached { get; set; }
 
     private SortedDictionary<string, int> SortedCopy() => new(_values, StringComparer.Ordinal);
 
@@ -161,11 +181,30 @@ public sealed class KeyValueStore
         try
         {
             // Only a save that died before its rename leaves this; the store file itself is the last good save.
-            File.Delete(TemporaryPath);
+            if (File.Exists(TemporaryPath))
+            {
+                File.Delete(TemporaryPath);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"A leftover temporary file '{TemporaryPath}' could not be removed ({e.Message}); the next save replaces it.");
         }
     }
+}
+
+/// <summary>The steps of a save, in order: the moments a process could die in the middle of one.</summary>
+public enum StoreSaveStep
+{
+    /// <summary>Nothing written yet.</summary>
+    BeforeWrite,
+
+    /// <summary>Half of the temporary file written.</summary>
+    MidWrite,
+
+    /// <summary>The temporary file complete and flushed, not yet renamed.</summary>
+    AfterWrite,
+
+    /// <summary>Renamed over the store file, the folder not yet synced.</summary>
+    AfterRename,
 }
