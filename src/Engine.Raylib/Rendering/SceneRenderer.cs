@@ -26,6 +26,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private RlMaterial _instancedMaterial;
     private RenderTexture2D _target;
     private bool _hasTarget;
+    private bool _targetFailed;
     private bool _warnedNoCamera;
 
     /// <summary>Loads the shaders and meshes; needs an open window.</summary>
@@ -87,7 +88,15 @@ public sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        EnsureTarget(size.Width, size.Height);
+        if (!EnsureTarget(size.Width, size.Height))
+        {
+            // No render texture on this device: draw at the view's own size instead.
+            LastSceneSize = (view.Width, view.Height);
+            Rl.DrawRectangle(view.X, view.Y, view.Width, view.Height, ToRaylib(camera.Background));
+            DrawScene(world, camera, view.X, windowHeight - view.Y - view.Height, view.Width, view.Height, ui);
+            return;
+        }
+
         Rl.BeginTextureMode(_target);
         Rl.ClearBackground(ToRaylib(camera.Background));
         DrawScene(world, camera, 0, 0, size.Width, size.Height, ui);
@@ -137,21 +146,35 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Viewport(0, 0, Rl.GetRenderWidth(), Rl.GetRenderHeight());
     }
 
-    private void EnsureTarget(int width, int height)
+    private bool EnsureTarget(int width, int height)
     {
         if (_hasTarget && _target.Texture.Width == width && _target.Texture.Height == height)
         {
-            return;
+            return true;
         }
 
         if (_hasTarget)
         {
             Rl.UnloadRenderTexture(_target);
+            _hasTarget = false;
+        }
+
+        if (_targetFailed)
+        {
+            return false;
         }
 
         _target = Rl.LoadRenderTexture(width, height);
+        if (!Rl.IsRenderTextureValid(_target))
+        {
+            _targetFailed = true;
+            Log.Warning($"The scene's {width}x{height} render texture could not be made; the scene is drawn at the view's full size.");
+            return false;
+        }
+
         Rl.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         _hasTarget = true;
+        return true;
     }
 
     // Particles and world-space panels: blended, tested against the scene's depth, hiding nothing behind them.

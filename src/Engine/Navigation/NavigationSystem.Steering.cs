@@ -125,7 +125,8 @@ public sealed partial class NavigationSystem
             var w = a.State.Waypoint;
             if (!a.State.HasWaypoint || a.State.WaypointFinal || FlatDistance(pos, w) > LookAheadCells * 1.5f * _grid.CellSize || !_grid.LineOfSight(pos.X, pos.Z, w.X, w.Z))
             {
-                SetWaypoint(a, pos, 0f, false);
+                // Waiting in place: the distance left is not known yet, so nothing reads it as arrived.
+                SetWaypoint(a, pos, float.PositiveInfinity, false);
             }
 
             return;

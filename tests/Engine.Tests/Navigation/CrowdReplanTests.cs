@@ -42,6 +42,9 @@ public class CrowdReplanTests
             foreach (var a in crowd)
             {
                 Assert.True(NavTestLevel.OnWalkable(nav.Grid, a.Transform.Position), $"step {step}: {a.Transform.Position}");
+
+                // An agent waiting for the field to reach it is still far from arriving.
+                Assert.True(a.RemainingDistance > 30f, $"step {step}: {a.RemainingDistance} m left");
             }
         }
 
