@@ -1,9 +1,12 @@
 #!/usr/bin/env python3
 """Draws the game's icon: a palisade of pointed stakes on a small grassy island in blue water.
 
-Usage: python3 tools/make_icon.py [output file, default content/icon/stockade.png] [size, default 256]
-Standard library only; flat colours from docs' palette, 4x4 supersampled edges, transparent corners.
-The output is the same on every run.
+Usage: python3 tools/make_icon.py                 writes content/icon/stockade.png (256 px, the window's
+                                                  and the Linux desktop's) and packaging/windows/stockade.ico
+       python3 tools/make_icon.py FILE.png [SIZE]  one PNG at SIZE (default 256) px, to look at
+       python3 tools/make_icon.py FILE.ico         the Windows icon, elsewhere
+Standard library only; flat colours from the look notes' palette, 4x4 supersampled edges, transparent
+corners. Each size is drawn afresh, not scaled down, so small icons stay crisp. Same output every run.
 """
 import math
 import os
@@ -142,13 +145,35 @@ def draw(size):
     return c.png()
 
 
-def main():
-    path = sys.argv[1] if len(sys.argv) > 1 else os.path.join("content", "icon", "stockade.png")
-    size = int(sys.argv[2]) if len(sys.argv) > 2 else 256
+ICO_SIZES = (16, 24, 32, 48, 64, 128, 256)
+
+
+def ico(sizes):
+    """A Windows icon holding one PNG-compressed image per size (read by Windows Vista and later)."""
+    images = [draw(n) for n in sizes]
+    head = struct.pack("<HHH", 0, 1, len(images))
+    offset = 6 + 16 * len(images)
+    entries = b""
+    for n, png in zip(sizes, images):
+        entries += struct.pack("<BBBBHHII", n % 256, n % 256, 0, 0, 1, 32, len(png), offset)
+        offset += len(png)
+    return head + entries + b"".join(images)
+
+
+def write(path, data):
     os.makedirs(os.path.dirname(path) or ".", exist_ok=True)
     with open(path, "wb") as f:
-        f.write(draw(size))
-    print(f"wrote {path} ({size}x{size})")
+        f.write(data)
+    print(f"wrote {path}")
+
+
+def main():
+    if len(sys.argv) > 1:
+        path = sys.argv[1]
+        write(path, ico(ICO_SIZES) if path.endswith(".ico") else draw(int(sys.argv[2]) if len(sys.argv) > 2 else 256))
+        return
+    write(os.path.join("content", "icon", "stockade.png"), draw(256))
+    write(os.path.join("packaging", "windows", "stockade.ico"), ico(ICO_SIZES))
 
 
 if __name__ == "__main__":

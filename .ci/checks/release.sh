@@ -17,6 +17,12 @@ want() {
 want xwininfo x11-utils
 want desktop-file-validate desktop-file-utils
 
+# The committed icons are what their script draws, so an edit to one is not lost at the next run.
+python3 tools/make_icon.py "$work/icon.png" >/dev/null
+python3 tools/make_icon.py "$work/icon.ico" >/dev/null
+python3 "$checker" same-image "$work/icon.png" content/icon/stockade.png
+python3 "$checker" same-image "$work/icon.ico" packaging/windows/stockade.ico
+
 version="$(dotnet msbuild src/Stockade/Stockade.csproj -nologo -getProperty:Version -p:Configuration=Release)"
 bash scripts/publish.sh --out "$work/out" linux-x64
 archive="$work/out/stockade-$version-linux-x64.tar.gz"
@@ -44,8 +50,9 @@ IFS=: read -ra dirs <<<"$PATH"
 for d in "${dirs[@]}"; do
     [ -d "$d" ] || continue
     for t in "$d"/*; do
+        [ -e "$t" ] || continue
         n="$(basename "$t")"
-        [ "$n" = dotnet ] || [ -e "$bin/$n" ] || ln -s "$t" "$bin/$n"
+        [ "$n" = dotnet ] || [ -e "$bin/$n" ] || [ -L "$bin/$n" ] || ln -s "$t" "$bin/$n"
     done
 done
 player() { env -u DOTNET_ROOT -u DOTNET_HOST_PATH -u MSBuildExtensionsPath PATH="$bin" HOME="$work/home" "$@"; }

@@ -3,6 +3,8 @@
 
   release_files.py png FILE [--icon]     a real picture (several colours); --icon: square RGBA, clear corners
   release_files.py same-files BUILD DIR  every non-assembly file the build copies to its output is in DIR
+  release_files.py same-image A B        the PNGs in A and B (a .png, or each image of an .ico) have the
+                                         same size and pixels, whatever compressor wrote them
 """
 import os
 import struct
@@ -95,9 +97,39 @@ def same_files(build, published):
     print(f"all {seen} content files of the build output are in the release build")
 
 
+def images(path):
+    """Size and decompressed scanlines of every PNG stored in the file, in order."""
+    data, found, signature = open(path, "rb").read(), [], b"\x89PNG\r\n\x1a\n"
+    start = data.find(signature)
+    while start >= 0:
+        pos, head, idat = start + 8, None, b""
+        while pos + 8 <= len(data):
+            length, kind = struct.unpack(">I4s", data[pos:pos + 8])
+            body = data[pos + 8:pos + 8 + length]
+            pos += 12 + length
+            if kind == b"IHDR":
+                head = body
+            elif kind == b"IDAT":
+                idat += body
+            elif kind == b"IEND":
+                break
+        found.append((head, zlib.decompress(idat)))
+        start = data.find(signature, pos)
+    if not found:
+        sys.exit(f"{path} holds no PNG image")
+    return found
+
+
+def same_image(a, b):
+    if images(a) != images(b):
+        sys.exit(f"{b} differs from {a}")
+
+
 if __name__ == "__main__":
     if len(sys.argv) >= 3 and sys.argv[1] == "png":
         check_png(sys.argv[2], "--icon" in sys.argv[3:])
+    elif len(sys.argv) == 4 and sys.argv[1] == "same-image":
+        same_image(sys.argv[2], sys.argv[3])
     elif len(sys.argv) == 4 and sys.argv[1] == "same-files":
         same_files(sys.argv[2], sys.argv[3])
     else:
