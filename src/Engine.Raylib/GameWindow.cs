@@ -113,6 +113,11 @@ public sealed class GameWindow
                 renderer.Draw(_world, view, renderHeight, ui);
                 ui.DrawOverlay(_world, view);
                 DrawOverlay(fonts, view);
+                if (_settings.TakeScreenshot?.Invoke() is { } shot)
+                {
+                    Screenshot.Save(shot, view);
+                }
+
                 if (last && _settings.ScreenshotPath is { } path)
                 {
                     // Read the back buffer before it is swapped away.
