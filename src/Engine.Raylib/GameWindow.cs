@@ -87,6 +87,12 @@ public sealed class GameWindow
         var screenshotTried = false;
         while (!Rl.WindowShouldClose())
         {
+            // F11 fills the screen and back; the view letterboxes inside either way.
+            if (Rl.IsKeyPressed(KeyboardKey.F11))
+            {
+                Rl.ToggleBorderlessWindowed();
+            }
+
             var renderWidth = Rl.GetRenderWidth();
             var renderHeight = Rl.GetRenderHeight();
             var view = Letterbox.Fit(renderWidth, renderHeight, _settings.ViewWidth, _settings.ViewHeight);

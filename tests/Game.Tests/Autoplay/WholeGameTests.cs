@@ -93,8 +93,8 @@ public sealed class WholeGameTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1)]
     [InlineData(2)]
+    [InlineData(3)]
     public void A_player_who_lets_a_fallen_wall_lie_during_the_wave_loses_the_day(int day)
     {
         var world = TestWorld.Create();
