@@ -87,6 +87,12 @@ public sealed class GameWindow
         var screenshotTried = false;
         while (!Rl.WindowShouldClose())
         {
+            // F11 fills the screen and back; the view letterboxes inside either way.
+            if (Rl.IsKeyPressed(KeyboardKey.F11))
+            {
+                Rl.ToggleBorderlessWindowed();
+            }
+
             var renderWidth = Rl.GetRenderWidth();
             var renderHeight = Rl.GetRenderHeight();
             var view = Letterbox.Fit(renderWidth, renderHeight, _settings.ViewWidth, _settings.ViewHeight);
@@ -113,6 +119,11 @@ public sealed class GameWindow
                 renderer.Draw(_world, view, renderHeight, ui);
                 ui.DrawOverlay(_world, view);
                 DrawOverlay(fonts, view);
+                if (_settings.TakeScreenshot?.Invoke() is { } shot)
+                {
+                    Screenshot.Save(shot, view);
+                }
+
                 if (last && _settings.ScreenshotPath is { } path)
                 {
                     // Read the back buffer before it is swapped away.

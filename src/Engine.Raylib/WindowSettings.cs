@@ -30,6 +30,9 @@ public sealed record WindowSettings
     /// <summary>Called after the window's input is read and before each frame is ticked, so it can add input of its own; returning false ends the run.</summary>
     public Func<bool>? BeforeTick { get; init; }
 
+    /// <summary>Asked after each frame is drawn; a path it returns gets a PNG of that frame.</summary>
+    public Func<string?>? TakeScreenshot { get; init; }
+
     /// <summary>Whether to show the frame rate in the view's top-left corner.</summary>
     public bool ShowFrameRate { get; init; } = true;
 

@@ -27,6 +27,7 @@ public sealed class AutoplayRun : ILogSink, IDisposable
     public AutoplayRun(World world, GameAssets assets, int? levels, TextWriter output)
     {
         _world = world;
+        Assets = assets;
         _levels = levels;
         _out = output;
         _player = new AutoPlayer(world, assets);
@@ -38,6 +39,12 @@ public sealed class AutoplayRun : ILogSink, IDisposable
         };
         DevLog.AddSink(this);
     }
+
+    /// <summary>The game's shared assets.</summary>
+    public GameAssets Assets { get; }
+
+    /// <summary>The built-in player.</summary>
+    public AutoPlayer Player => _player;
 
     /// <summary>Error lines logged since the run began.</summary>
     public int Errors { get; private set; }

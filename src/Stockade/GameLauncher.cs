@@ -131,6 +131,7 @@ public static class GameLauncher
 
     private static int RunWindow(World world, LaunchOptions options, AutoplayRun? autoplay)
     {
+        using var tour = autoplay is not null && options.ShotsDir is { } shots ? new ScreenshotTour(world, autoplay.Assets, autoplay.Player, shots) : null;
         var window = new GameWindow(world, new WindowSettings
         {
             MaxFrames = options.Frames ?? (options.BenchRender is null ? null : RenderBench.DefaultFrames),
@@ -138,7 +139,8 @@ public static class GameLauncher
             ScreenshotPath = options.ScreenshotPath,
             WindowSize = options.WindowSize,
             Title = GameVersion.Title,
-            BeforeTick = autoplay is null ? null : autoplay.BeforeFrame,
+            BeforeTick = autoplay is null ? null : () => autoplay.BeforeFrame() && tour?.Done != true,
+            TakeScreenshot = tour is null ? null : tour.Next,
         });
         return window.Run();
     }

@@ -33,6 +33,9 @@ public sealed record LaunchOptions
     /// <summary>With <see cref="Autoplay"/>: stop once this many levels have ended; null plays on.</summary>
     public int? Levels { get; init; }
 
+    /// <summary>With <see cref="Autoplay"/> in a window: write the README's pictures into this folder, then stop.</summary>
+    public string? ShotsDir { get; init; }
+
     /// <summary>The registered name of the scene to start.</summary>
     public string Scene { get; init; } = Stockade.Game.Content.MainScene.Name;
 

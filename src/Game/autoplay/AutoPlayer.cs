@@ -34,6 +34,7 @@ public sealed class AutoPlayer : IDisposable
     private readonly List<Tree> _trees = [];
     private readonly List<CollectibleBehaviour> _logs = [];
     private readonly List<LevelRun> _runs = [];
+    private readonly Queue<string> _requested = new();
     private readonly Action _onStart;
     private readonly Action _onWin;
     private readonly Action _onFail;
@@ -107,15 +108,21 @@ public sealed class AutoPlayer : IDisposable
             return;
         }
 
+        if (Hold)
+        {
+            Steer(Vector2.Zero);
+            return;
+        }
+
         if (ButtonToPress() is { } button)
         {
             Steer(Vector2.Zero);
             if (!ReferenceEquals(button, _waiting))
             {
                 _waiting = button;
-                _waitingSince = Now;
+                _waitingSince = RealNow;
             }
-            else if (Now - _waitingSince >= ButtonSettle)
+            else if (RealNow - _waitingSince >= ButtonSettle)
             {
                 Click(button);
                 _waiting = null;
@@ -146,6 +153,9 @@ public sealed class AutoPlayer : IDisposable
     }
 
     private float Now => (float)_world.Time.TimeSinceStart;
+
+    // Buttons are pressed on real time, so a paused game's panel can still be answered.
+    private float RealNow => _world.Time.UnscaledTime;
 
     private PlayerController? Player => _assets.WaveLinks.Player is { } p && p.IsAlive() ? p : null;
 
@@ -197,8 +207,31 @@ public sealed class AutoPlayer : IDisposable
         return _shelter is not null;
     }
 
+    /// <summary>Presses the named button once it is offered, before anything else (the screenshot tour opens the pause panel so).</summary>
+    public void Press(string buttonName) => _requested.Enqueue(buttonName);
+
+    /// <summary>True while asked-for presses are still waiting.</summary>
+    public bool Pressing => _requested.Count > 0;
+
+    /// <summary>Seconds of the current level so far.</summary>
+    public float LevelTime => Now - _levelStart;
+
+    /// <summary>Holds the built-in player still (the stick centred, no clicks) while true.</summary>
+    public bool Hold { get; set; }
+
     private Button? ButtonToPress()
     {
+        if (_requested.Count > 0)
+        {
+            var wanted = FindActive(_requested.Peek());
+            if (wanted is not null && RealNow - _waitingSince >= ButtonSettle && ReferenceEquals(wanted, _waiting))
+            {
+                _requested.Dequeue();
+            }
+
+            return wanted;
+        }
+
         foreach (var name in ButtonNames)
         {
             var found = FindActive(name);

@@ -24,8 +24,8 @@ public sealed record LevelData(
     /// <summary>How far trees keep from the walls: a felled tree's logs spring out up to 2.6 m.</summary>
     public const float MinClearance = 3.6f;
 
-    /// <summary>How far trees keep from the shore: a log may land on the sand, never in the sea.</summary>
-    public const float MinShore = 1.5f;
+    /// <summary>How far trees keep from the shore: the logs they drop land on the grass.</summary>
+    public const float MinShore = 2.8f;
 
     /// <summary>The smallest island that leaves room for trees between the shelter and the shore.</summary>
     public float SmallestIsland => ShelterModels.RingRadius(WallSegments) + ShelterClearance + ShoreMargin + 1f;
@@ -44,7 +44,7 @@ public sealed record LevelData(
         check.Require(TreeCount is >= 1 and <= 200, "treeCount", $"is {TreeCount}; it must be 1 to 200");
         check.Require(float.IsFinite(TreeSpacing) && TreeSpacing >= 1.5f, "treeSpacing", $"is {TreeSpacing}; trees stand at least 1.5 m apart");
         check.Require(float.IsFinite(ShelterClearance) && ShelterClearance >= MinClearance, "shelterClearance", $"is {ShelterClearance}; trees keep at least {MinClearance} m from the walls, so no log they drop lands on a wall");
-        check.Require(float.IsFinite(ShoreMargin) && ShoreMargin >= MinShore, "shoreMargin", $"is {ShoreMargin}; trees keep at least {MinShore} m from the shore, so the logs they drop land on the beach at worst");
+        check.Require(float.IsFinite(ShoreMargin) && ShoreMargin >= MinShore, "shoreMargin", $"is {ShoreMargin}; trees keep at least {MinShore} m from the shore, so the logs they drop land on the grass");
         check.Require(Rocks is >= 0 and <= 200, "rocks", $"is {Rocks}; it must be 0 to 200");
         check.Require(GrassTufts is >= 0 and <= 500, "grassTufts", $"is {GrassTufts}; it must be 0 to 500");
         check.Require(Bushes is >= 0 and <= 200, "bushes", $"is {Bushes}; it must be 0 to 200");

@@ -93,9 +93,9 @@ public sealed class WholeGameTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1)]
     [InlineData(2)]
-    public void A_player_who_lets_struck_walls_lie_during_the_wave_loses_the_day(int day)
+    [InlineData(3)]
+    public void A_player_who_lets_a_fallen_wall_lie_during_the_wave_loses_the_day(int day)
     {
         var world = TestWorld.Create();
         using var log = new TestLogSink();
@@ -105,6 +105,12 @@ public sealed class WholeGameTests : IDisposable
         world.Store.SetInt("LevelIndexPlayed", day);
         game.Start();
         using var auto = new AutoPlayer(world, game.Assets) { RepairsDuringWave = false };
+        // The wall facing the first spawn point falls as the fight begins and is left lying.
+        game.Assets.StartGame.Register(() =>
+        {
+            var north = world.FindObjectOfType<Shelter>()!.ShelterWalls.MaxBy(w => w.Transform.Position.Z)!;
+            north.Hit(north.maxHealth);
+        });
         PlayUntil(world, auto, () => auto.Runs.Count >= 1, 300f);
         var run = Assert.Single(auto.Runs);
         Assert.Equal(day, run.Level);

@@ -69,6 +69,8 @@ public class GameCommandTests
     [InlineData("--levels", "2")]
     [InlineData("--autoplay", "--levels", "0")]
     [InlineData("--autoplay", "--levels", "many")]
+    [InlineData("--shots", "out")]
+    [InlineData("--autoplay", "--headless", "--shots", "out")]
     [InlineData("--screenshot", " ")]
     [InlineData("--data-dir", "")]
     [InlineData("--data-dir", "  ")]

@@ -45,10 +45,10 @@ public sealed class TreeContentTests
         var assets = new GameAssets();
         LevelTemplates.Fill(assets);
         Assert.True(assets.LevelSet.Count > 0);
-        for (var i = 0; i < assets.LevelSet.Count; i++)
+        for (var index = 0; index < assets.LevelSet.Count; index++)
         {
-            var template = assets.LevelSet.Items[i];
-            var data = assets.Levels[i];
+            var template = assets.LevelSet.Items[index];
+            var data = assets.Levels[index];
             var level = world.Instantiate(template);
             Assert.NotNull(level.Transform.Find(PlayerSpawn.StartPointName));
             var trees = new List<Tree>();
@@ -57,10 +57,9 @@ public sealed class TreeContentTests
             foreach (var tree in trees)
             {
                 var p = tree.Transform.Position;
-                // The island is round; a log may land on its sand, where the player can still reach it.
                 var reach = new Vector2(p.X, p.Z).Length() + tree.dropRange;
-                Assert.True(reach < data.IslandRadius + 1.2f, $"{template.Name}/{tree.Name} drops logs up to {reach} m out on an island of {data.IslandRadius} m");
-                Assert.True(new Vector2(p.X, p.Z).Length() - 1.7f > ShelterModels.ShelterRadius + 1f, $"{template.Name}/{tree.Name} crowds the shelter");
+                Assert.True(reach < data.IslandRadius, $"{template.Name}/{tree.Name} drops logs up to {reach} m out on an island of {data.IslandRadius} m");
+                Assert.True(new Vector2(p.X, p.Z).Length() - 1.7f > ShelterModels.RingRadius(data.WallSegments) + 1f, $"{template.Name}/{tree.Name} crowds the shelter");
             }
 
             world.Destroy(level);

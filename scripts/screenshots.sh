@@ -1,0 +1,24 @@
+#!/usr/bin/env bash
+# Takes the README's pictures: a windowed autoplay under a virtual display walks through the first level and
+# into the second, writing docs/screenshots/{tutorial,chopping,rebuilding,wave,win,pause}.png.
+# Usage: scripts/screenshots.sh [OUT_DIR]   (needs xvfb-run; builds Release first)
+set -euo pipefail
+cd "$(dirname "$0")/.."
+out="${1:-docs/screenshots}"
+data="$(mktemp -d)"
+trap 'rm -rf "$data"' EXIT
+
+command -v xvfb-run >/dev/null || { echo "screenshots: xvfb-run is needed (apt-get install xvfb xauth)" >&2; exit 1; }
+dotnet build src/Stockade -c Release >/dev/null
+# A seed whose first level is won, so the win panel and the second island are reached.
+timeout 600 xvfb-run -a -s "-screen 0 1280x800x24" \
+    dotnet run --project src/Stockade -c Release --no-build -- \
+    --autoplay --levels 3 --seed 7 --shots "$out" --window-size 540x960 --data-dir "$data" --no-analytics >"$data/run.out" 2>&1 || {
+        tail -n 20 "$data/run.out" >&2
+        echo "screenshots: the run failed" >&2
+        exit 1
+    }
+for name in tutorial chopping rebuilding wave win pause; do
+    [ -s "$out/$name.png" ] || { echo "screenshots: $name.png was not taken" >&2; exit 1; }
+done
+echo "screenshots: written to $out"

@@ -1,0 +1,150 @@
+using Stockade.Engine;
+using Stockade.Game.Autoplay;
+using Stockade.Game.Content;
+
+namespace Stockade;
+
+/// <summary>
+/// Takes the README's pictures during a windowed autoplay: the first level with its tutorial, a log picked up with
+/// its "+1", a wall being rebuilt with its label, the wave at the walls, the win panel and the pause panel.
+/// </summary>
+public sealed class ScreenshotTour : IDisposable
+{
+    private readonly World _world;
+    private readonly GameAssets _assets;
+    private readonly AutoPlayer _player;
+    private readonly string _folder;
+    private readonly HashSet<string> _taken = [];
+    private readonly Action _onWin;
+    private readonly Action _onStart;
+    private readonly GameResource.GameResourceEvent _onCollect;
+    private float _collectedAt = -1f;
+    private float _startedAt = -1f;
+    private float _winAt = -1f;
+    private float _pausedAt = -1f;
+    private bool _pauseAsked;
+
+    /// <summary>Writes the pictures into <paramref name="folder"/> as the built-in player reaches each moment.</summary>
+    public ScreenshotTour(World world, GameAssets assets, AutoPlayer player, string folder)
+    {
+        _world = world;
+        _assets = assets;
+        _player = player;
+        _folder = folder;
+        Directory.CreateDirectory(folder);
+        _onWin = () => _winAt = Real;
+        _onStart = () => _startedAt = Now;
+        _onCollect = (_, _, _) => _collectedAt = _collectedAt < 0f ? Real : _collectedAt;
+        assets.WinScreenShown.Register(_onWin);
+        assets.StartGame.Register(_onStart);
+        GameResource.OnCollectResource.Add(_onCollect);
+        // The tutorial shows until the player first moves: let it be seen.
+        player.Hold = true;
+    }
+
+    /// <summary>The names of the pictures, in the order they are taken.</summary>
+    public static readonly string[] Names = ["tutorial", "chopping", "rebuilding", "wave", "win", "pause"];
+
+    /// <summary>True once every picture is taken.</summary>
+    public bool Done => _taken.Count == Names.Length;
+
+    private float Now => (float)_world.Time.TimeSinceStart;
+
+    private float Real => _world.Time.UnscaledTime;
+
+    /// <summary>Called after each frame is drawn: the path for a picture of this frame, or null.</summary>
+    public string? Next()
+    {
+        if (!_taken.Contains("tutorial"))
+        {
+            if (_player.LevelTime > 2.5f)
+            {
+                _player.Hold = false;
+                return Take("tutorial");
+            }
+
+            return null;
+        }
+
+        if (!_taken.Contains("chopping") && _collectedAt >= 0f && Real - _collectedAt > 0.25f)
+        {
+            return Take("chopping");
+        }
+
+        if (!_taken.Contains("rebuilding") && FixingFor() > 1.2f)
+        {
+            return Take("rebuilding");
+        }
+
+        if (!_taken.Contains("wave") && _startedAt >= 0f && _assets.IsGameStarted.Value && Now - _startedAt > 14f)
+        {
+            return Take("wave");
+        }
+
+        if (!_taken.Contains("win") && _winAt >= 0f && Real - _winAt > 0.8f)
+        {
+            return Take("win");
+        }
+
+        // The pause panel on the next day's island, once the win is in the picture.
+        if (_taken.Contains("win") && !_taken.Contains("pause") && _assets.LevelsPlayed.Value >= 2 && !_assets.IsGameStarted.Value)
+        {
+            if (!_pauseAsked && _player.LevelTime > 3f)
+            {
+                _pauseAsked = true;
+                _player.Press("PauseButton");
+            }
+
+            if (_pauseAsked && _assets.PausePanelOpen.Value)
+            {
+                _pausedAt = _pausedAt < 0f ? Real : _pausedAt;
+                if (Real - _pausedAt > 0.8f)
+                {
+                    _player.Press("ResumeButton");
+                    return Take("pause");
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        _assets.WinScreenShown.Unregister(_onWin);
+        _assets.StartGame.Unregister(_onStart);
+        GameResource.OnCollectResource.Remove(_onCollect);
+    }
+
+    private readonly List<Wall> _walls = [];
+    private float _fixingSince = -1f;
+
+    private float FixingFor()
+    {
+        var fixing = false;
+        _walls.Clear();
+        _world.FindObjectsOfType(_walls);
+        foreach (var wall in _walls)
+        {
+            fixing |= wall.isFixing;
+        }
+
+        if (!fixing || _assets.IsGameStarted.Value)
+        {
+            _fixingSince = -1f;
+            return 0f;
+        }
+
+        _fixingSince = _fixingSince < 0f ? Real : _fixingSince;
+        return Real - _fixingSince;
+    }
+
+    private string Take(string name)
+    {
+        _taken.Add(name);
+        var path = Path.Combine(_folder, name + ".png");
+        DevLog.Info($"Screenshot tour: {path}");
+        return path;
+    }
+}
