@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json.Nodes;
 using CsCheck;
 using Stockade.Engine;
+using Stockade.Game.Content;
 using Stockade.Tests.Support;
 
 namespace Stockade.Game.Tests.Reliability;
@@ -13,7 +14,13 @@ public sealed class ContentMutationTests
     private static readonly Dictionary<string, Action<string, string>> Readers = new(StringComparer.Ordinal)
     {
         ["data/waves.json"] = static (file, json) => WaveTableLoader.Parse(file, json),
+        [TuningData.Path] = static (file, json) => ContentLoader.Parse<TuningData>(file, json),
     };
+
+    private static Action<string, string>? ReaderOf(string file) =>
+        Readers.TryGetValue(file, out var read) ? read
+        : file.StartsWith(LevelFiles.Folder + "/", StringComparison.Ordinal) ? static (f, json) => ContentLoader.Parse<LevelData>(f, json)
+        : null;
 
     private static readonly string[] Tokens =
     [
@@ -39,7 +46,8 @@ public sealed class ContentMutationTests
         Assert.NotEmpty(files);
         foreach (var file in files)
         {
-            Assert.True(Readers.TryGetValue(file, out var read), $"'{file}' has no reader in this test's table; add the function the game reads it with");
+            var read = ReaderOf(file);
+            Assert.True(read is not null, $"'{file}' has no reader in this test's table; add the function the game reads it with");
             read(file, File.ReadAllText(Path.Combine(ContentLoader.DefaultFolder, file)));
         }
     }
@@ -49,7 +57,7 @@ public sealed class ContentMutationTests
     public void A_mutated_data_file_loads_or_is_refused_naming_the_file_and_the_entry(string file)
     {
         TestWorld.Create();
-        if (!Readers.TryGetValue(file, out var read))
+        if (ReaderOf(file) is not { } read)
         {
             return; // Reported by the test above.
         }
@@ -81,6 +89,61 @@ public sealed class ContentMutationTests
 
         // Both outcomes happen, so the generator reaches past the syntax into values the records check.
         Assert.True(outcomes[0] > 0 && outcomes[1] > 0, $"loaded {outcomes[0]}, refused {outcomes[1]}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void The_game_starts_on_a_mutated_data_file_and_says_what_it_refused_naming_the_file(string file)
+    {
+        var original = File.ReadAllText(Path.Combine(ContentLoader.DefaultFolder, file));
+        var level = file.StartsWith(LevelFiles.Folder + "/", StringComparison.Ordinal) ? int.Parse(Path.GetFileNameWithoutExtension(file)[5..]) - 1 : 0;
+        var folder = Path.Combine(Path.GetTempPath(), "stockade-content-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            // Edits to the values only: a file whose syntax breaks is refused whole, which the test above covers.
+            var edits = Gen.Select(Gen.Int[4, 9], Gen.Int[0, int.MaxValue], Gen.Int[0, 1023]).Array[1, 3];
+            CopyFolder(ContentLoader.DefaultFolder, folder);
+            edits.Sample(
+                plan =>
+                {
+                    File.WriteAllText(Path.Combine(folder, file), Mutate(original, plan));
+                    var store = KeyValueStore.InMemory();
+                    store.SetInt("LevelIndex", level);
+                    var world = TestWorld.Create(store);
+                    ContentLoader.Folder = folder;
+                    using var log = new TestLogSink();
+                    var game = StockadeGame.Install(world);
+                    game.Start();
+                    world.Step(20, 0.1f);
+                    Assert.NotNull(game.Assets.CurrentLevelObject.Value);
+                    foreach (var error in log.Messages(LogLevel.Error))
+                    {
+                        Assert.StartsWith($"Content file '{file}', entry '", error);
+                    }
+
+                    world.Quit();
+                },
+                iter: 25,
+                threads: 1,
+                print: plan => Mutate(original, plan));
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, true);
+            }
+        }
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var source in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, source));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(source, target, overwrite: true);
+        }
     }
 
     [Theory]
@@ -176,7 +239,7 @@ public sealed class ContentMutationTests
                 }
                 else if (array.Count > 0)
                 {
-                    array.Add(array[what % array.Count]!.DeepClone());
+                    array.Add(array[what % array.Count]?.DeepClone());
                 }
 
                 break;

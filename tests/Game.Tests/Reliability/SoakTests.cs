@@ -25,28 +25,33 @@ public sealed class SoakTests
         var game = Begin(world);
         var cycles = Cycles;
 
-        // Levels differ (six to ten walls, more trees later), so each level is held to what it had when it first loaded.
-        var listenersFirst = new Dictionary<int, Dictionary<string, int>>();
+        // The level's own listeners vary with its layout (trees are placed at random), so listeners are counted with the
+        // level taken out; the heap is held per level to what it was when that level first loaded.
+        Dictionary<string, int> listenersFirst = [];
         var heapFirst = new Dictionary<int, long>();
         var heapLast = new Dictionary<int, long>();
         var changed = new List<string>();
         void Compare(int cycle)
         {
-            var now = Listeners(game.Assets);
             var level = game.Assets.CurrentLevelIndex.Value;
-            if (!listenersFirst.TryGetValue(level, out var first))
+            if (!heapFirst.ContainsKey(level))
             {
-                listenersFirst[level] = now;
                 heapFirst[level] = Settle();
-                return;
             }
-
-            changed.AddRange(now.Where(p => first.GetValueOrDefault(p.Key, -1) != p.Value)
-                .Select(p => $"cycle {cycle}, level index {level}, {p.Key}: {first.GetValueOrDefault(p.Key)} -> {p.Value}"));
-            if (cycle > 2 * cycles - 8)
+            else if (cycle > 2 * cycles - 8)
             {
                 heapLast[level] = Settle();
             }
+
+            var now = ListenersWithoutTheLevel(world, game);
+            if (cycle == 0)
+            {
+                listenersFirst = now;
+                return;
+            }
+
+            changed.AddRange(now.Where(p => listenersFirst.GetValueOrDefault(p.Key, -1) != p.Value)
+                .Select(p => $"cycle {cycle}, level index {level}, {p.Key}: {listenersFirst.GetValueOrDefault(p.Key)} -> {p.Value}"));
         }
 
         Compare(0);
@@ -76,7 +81,7 @@ public sealed class SoakTests
         var heapAfter = Settle();
         Assert.Empty(log.Errors);
         Assert.NotNull(game.Assets.CurrentLevelObject.Value);
-        Assert.True(listenersFirst.Count >= 3, $"only {listenersFirst.Count} different levels were played");
+        Assert.True(heapFirst.Count >= 3, $"only {heapFirst.Count} different levels were played");
         Assert.True(changed.Count == 0, "listener counts changed: " + string.Join("; ", changed.Take(12)));
 
         Assert.False(firstScene.IsAlive, "the first scene is still reachable after the retries");
@@ -93,6 +98,18 @@ public sealed class SoakTests
         Assert.True(heapLast.Count >= 2, $"only {heapLast.Count} levels were measured at the end");
         Assert.True(heapAfter < heapMidway * 1.01 + 64 * 1024, $"heap still growing: {heapMidway} B halfway, {heapAfter} B at the end");
         world.Quit();
+    }
+
+    /// <summary>Takes the level out, counts the listeners, and loads the same level again.</summary>
+    private static Dictionary<string, int> ListenersWithoutTheLevel(World world, StockadeGame game)
+    {
+        world.Destroy(game.Assets.CurrentLevelObject.Value);
+        world.Tick(0.1f);
+        var counts = Listeners(game.Assets);
+        world.FindObjectOfType<LevelManagerDebugger>()!.ReloadLevelRaise();
+        world.Step(6, 0.1f);
+        Assert.NotNull(game.Assets.CurrentLevelObject.Value);
+        return counts;
     }
 
     private static void PlayADay(World world)
