@@ -55,7 +55,7 @@ public sealed class GameTimeTests
     {
         var (world, game) = Start();
         StartTheDay(world);
-        world.Step(240);
+        world.Step(360);
         using var digest = new GameStateDigest(world, game.Assets);
         var enemies = new List<EnemyController>();
         world.FindObjectsOfType(enemies);
