@@ -17,7 +17,11 @@ public sealed class GameCommand
     private readonly Option<string?> _shots = new("--shots") { Description = "With --autoplay in a window: take the README's pictures into DIR, then stop.", HelpName = "DIR" };
     private readonly Option<int?> _levels = new("--levels") { Description = "With --autoplay: stop after N levels have ended, printing one line per level.", HelpName = "N" };
     private readonly Option<string> _scene = new("--scene") { Description = "The scene to start: main (the game, the default) or showcase (the engine showcase).", HelpName = "NAME", DefaultValueFactory = _ => CompositionRoot.SceneNames[0] };
-    private readonly Option<int?> _benchRender = new("--bench-render") { Description = $"Measure drawing: N characters of six parts and a field of trees in an uncapped window, then print the frame rate (N defaults to {RenderBench.DefaultCharacters}; {RenderBench.DefaultFrames} frames unless --frames says).", HelpName = "N", Arity = ArgumentArity.ZeroOrOne };
+    private readonly Option<int?> _benchRender = new("--bench-render") { Description = $"Measure drawing: N characters of six parts and a field of trees in an uncapped window, or with --scene main the game's level with a wave of N enemies, then print the frame rate (N defaults to {RenderBench.DefaultCharacters}; {RenderBench.DefaultFrames} frames unless --frames says).", HelpName = "N", Arity = ArgumentArity.ZeroOrOne };
+    private readonly Option<int?> _bench = new("--bench") { Description = $"With --headless: play a scripted level with waves of 100, 300 and 1000 enemies (or N) and print each frame's simulation time, allocation and collections ({SimulationBench.DefaultFrames} frames after the warm-up unless --frames says).", HelpName = "N", Arity = ArgumentArity.ZeroOrOne };
+
+    /// <summary>The largest wave --bench accepts.</summary>
+    public const int MaxBenchEnemies = 10_000;
 
     /// <summary>Builds the command; more flags join <see cref="Root"/> the same way.</summary>
     public GameCommand(Func<LaunchOptions, int> launch)
@@ -77,6 +81,15 @@ public sealed class GameCommand
             }
         });
 
+        _bench.CustomParser = r => WholeNumber(r, "--bench");
+        _bench.Validators.Add(r =>
+        {
+            if (TryGet<int?>(r, out var n) && n is < 1 or > MaxBenchEnemies)
+            {
+                r.AddError($"--bench wants a number of enemies from 1 to {MaxBenchEnemies}.");
+            }
+        });
+
         _scene.Validators.Add(r =>
         {
             if (TryGet<string>(r, out var name) && CompositionRoot.SceneFor(name) is null)
@@ -111,6 +124,38 @@ public sealed class GameCommand
             }
         });
         Root.Options.Add(_benchRender);
+        Root.Options.Add(_bench);
+        Root.Validators.Add(r =>
+        {
+            if (r.GetResult(_benchRender) is not null && r.GetResult(_scene) is { Implicit: false } scene
+                && TryGet<string>(scene, out var name) && CompositionRoot.SceneFor(name) is { } chosen && chosen != Stockade.Game.Content.MainScene.Name)
+            {
+                r.AddError("--bench-render draws its own characters, or with --scene main the game's level; no other scene.");
+            }
+
+            if (r.GetResult(_bench) is null)
+            {
+                return;
+            }
+
+            if (r.GetResult(_headless) is null)
+            {
+                r.AddError("--bench measures the simulation without a window; add --headless (--bench-render measures drawing).");
+            }
+
+            foreach (var (option, flag) in new (Option, string)[] { (_benchRender, "--bench-render"), (_autoplay, "--autoplay"), (_levels, "--levels"), (_shots, "--shots"), (_screenshot, "--screenshot") })
+            {
+                if (r.GetResult(option) is not null)
+                {
+                    r.AddError($"--bench plays its own scripted level; leave out {flag}.");
+                }
+            }
+
+            if (r.GetResult(_scene) is { Implicit: false })
+            {
+                r.AddError("--bench plays its own scripted level of the main scene; leave out --scene.");
+            }
+        });
         Root.SetAction(result => launch(Read(result)));
     }
 
@@ -135,6 +180,8 @@ public sealed class GameCommand
         ShotsDir = result.GetValue(_shots),
         Scene = CompositionRoot.SceneFor(result.GetValue(_scene)) ?? Stockade.Game.Content.MainScene.Name,
         BenchRender = result.GetResult(_benchRender) is null ? null : result.GetValue(_benchRender) ?? RenderBench.DefaultCharacters,
+        BenchRenderGame = result.GetResult(_benchRender) is not null && result.GetResult(_scene) is { Implicit: false },
+        Bench = result.GetResult(_bench) is null ? null : result.GetValue(_bench) is { } n ? [n] : SimulationBench.DefaultCrowds,
     };
 
     /// <summary>The option's value, or false when it did not convert (the parser reports that error itself).</summary>

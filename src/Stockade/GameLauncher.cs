@@ -59,7 +59,20 @@ public static class GameLauncher
             }
 
             var game = CompositionRoot.Register(world);
-            world.LoadSceneNow(options.BenchRender is { } characters ? RenderBench.Register(world, characters) : options.Scene);
+            if (options.Bench is { } crowds)
+            {
+                return RunBench(game, crowds, options.Frames ?? SimulationBench.DefaultFrames, console);
+            }
+
+            if (options.BenchRender is { } enemies && options.BenchRenderGame)
+            {
+                RenderBench.StartGame(game, enemies);
+            }
+            else
+            {
+                world.LoadSceneNow(options.BenchRender is { } characters ? RenderBench.Register(world, characters) : options.Scene);
+            }
+
             DevLog.Info($"{GameVersion.Title} started ({(options.Headless ? "headless" : "window")}), data in '{dataDir}'.");
             if (options.Autoplay && options.Scene != MainScene.Name)
             {
@@ -124,6 +137,24 @@ public static class GameLauncher
         {
             Console.CancelKeyPress -= onCancel;
             world.Quit();
+        }
+
+        return 0;
+    }
+
+    private static int RunBench(StockadeGame game, IReadOnlyList<int> crowds, int frames, ConsoleLogSink console)
+    {
+        // Every spawn logs a line; on the console they would bury the figures (the log file still has them).
+        var level = console.MinimumLevel;
+        console.MinimumLevel = LogLevel.Warning;
+        try
+        {
+            SimulationBench.Run(game, crowds, frames, Console.Out);
+        }
+        finally
+        {
+            console.MinimumLevel = level;
+            game.World.Quit();
         }
 
         return 0;

@@ -41,4 +41,10 @@ public sealed record LaunchOptions
 
     /// <summary>Characters for the render benchmark, or null for a normal run.</summary>
     public int? BenchRender { get; init; }
+
+    /// <summary>With <see cref="BenchRender"/>: draw the game's level with a wave of that many enemies instead of the synthetic characters.</summary>
+    public bool BenchRenderGame { get; init; }
+
+    /// <summary>The wave sizes of the headless simulation benchmark, or null for a normal run.</summary>
+    public IReadOnlyList<int>? Bench { get; init; }
 }

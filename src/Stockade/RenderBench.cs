@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Stockade.Engine;
+using Stockade.Game.Content;
 
 namespace Stockade;
 
@@ -94,9 +95,32 @@ public static class RenderBench
             Part(world, t, "Leg R", PrimitiveMesh.Box, new Vector3(0.15f, 0.35f, 0f), new Vector3(0.2f, 0.7f, 0.22f), Dark);
         }
 
+        AddProbe(world, () => $"{characters} characters ({characters * 6} parts) and {trees} trees");
+    }
+
+    /// <summary>
+    /// Starts the game's level with a wave of <paramref name="enemies"/> (the <see cref="BenchLevel"/>), runs it headless
+    /// until the crowd is at the walls and the player, and leaves a probe that times the window's frames from there.
+    /// </summary>
+    public static BenchLevel StartGame(StockadeGame game, int enemies)
+    {
+        var level = BenchLevel.Start(game, enemies);
+        for (var i = 0; i < SimulationBench.WarmUpFrames; i++)
+        {
+            level.Tick();
+        }
+
+        AddProbe(game.World, () =>
+        {
+            return $"the game's level with {enemies} enemies ({level.Count()})";
+        });
+        return level;
+    }
+
+    private static void AddProbe(World world, Func<string> describe)
+    {
         var probe = world.CreateObject("Frame Probe").AddComponent<FrameProbe>();
-        probe.Characters = characters;
-        probe.Trees = trees;
+        probe.Describe = describe;
     }
 
     private static void Part(World world, Transform? parent, string name, PrimitiveMesh mesh, Vector3 position, Vector3 scale, Color color)
@@ -134,9 +158,7 @@ public static class RenderBench
         private long _last;
         private int _seen;
 
-        public int Characters { get; set; }
-
-        public int Trees { get; set; }
+        public Func<string> Describe { get; set; } = () => "the scene";
 
         protected override void Update()
         {
@@ -171,10 +193,8 @@ public static class RenderBench
             var p99 = _frameMs[Math.Min(_frameMs.Count - 1, (int)(_frameMs.Count * 0.99))];
             var line = string.Format(
                 CultureInfo.InvariantCulture,
-                "bench-render: {0} characters ({1} parts) and {2} trees, view {3}x{4}, scene {5}x{6}: {7:0.0} FPS uncapped (median frame {8:0.00} ms, 99th percentile {9:0.00} ms, {10} frames)",
-                Characters,
-                Characters * 6,
-                Trees,
+                "bench-render: {0}, view {1}x{2}, scene {3}x{4}: {5:0.0} FPS uncapped (median frame {6:0.00} ms, 99th percentile {7:0.00} ms, {8} frames)",
+                Describe(),
                 screen.Width,
                 screen.Height,
                 scene.Width,

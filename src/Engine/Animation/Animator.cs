@@ -279,6 +279,16 @@ public sealed partial class Animator : Behaviour, IStepListMember
             _behaviours[s] = copies;
         }
 
+        // Every state's clip is bound now rather than at its first play, so a crowd whose members strike for the
+        // first time across a whole fight allocates nothing then.
+        for (var s = 0; s < states.Count; s++)
+        {
+            if (states[s].Clip is { } clip)
+            {
+                BindClip(clip);
+            }
+        }
+
         _boundVersion = c.Version;
         return true;
     }

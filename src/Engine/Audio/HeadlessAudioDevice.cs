@@ -157,6 +157,12 @@ public sealed class HeadlessAudioDevice : IAudioDevice
             return;
         }
 
+        // The whole record is taken at the first request, so a long run never grows it again.
+        if (_requests.Capacity < MaxRequests)
+        {
+            _requests.Capacity = MaxRequests;
+        }
+
         if (_requests.Count >= MaxRequests)
         {
             _requests.RemoveRange(0, MaxRequests / 2);

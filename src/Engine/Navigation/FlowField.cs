@@ -9,6 +9,7 @@ internal sealed class FlowField
         Toward = new int[cellCount];
         Stamp = new int[cellCount];
         Done = new int[cellCount];
+        Heap = new NavHeap(NavHeap.CapacityFor(cellCount));
     }
 
     public float[] Dist { get; }
@@ -20,7 +21,7 @@ internal sealed class FlowField
     public int[] Done { get; }
 
     /// <summary>The open cells of the field's search, kept so it can be carried further later.</summary>
-    public NavHeap Heap { get; } = new();
+    public NavHeap Heap { get; }
 
     /// <summary>Cells settled since the last rebuild.</summary>
     public int Settled { get; set; }

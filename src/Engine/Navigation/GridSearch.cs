@@ -15,7 +15,7 @@ internal sealed class GridSearch
     private readonly NavGrid _grid;
     private readonly int[] _offset = new int[8];
     private readonly float[] _stepCost = new float[8];
-    private readonly NavHeap _heap = new();
+    private readonly NavHeap _heap;
     private readonly float[] _g;
     private readonly int[] _parent;
     private readonly int[] _seen;
@@ -35,6 +35,7 @@ internal sealed class GridSearch
         _closed = new int[n];
         _region = new int[n];
         _queue = new int[n];
+        _heap = new NavHeap(NavHeap.CapacityFor(n));
     }
 
     /// <summary>Expansions of the last search, for checks that the cap holds.</summary>

@@ -3,8 +3,18 @@ namespace Stockade.Engine;
 /// <summary>A binary min-heap of cell indices keyed by cost; duplicates are allowed and skipped by the searches.</summary>
 internal sealed class NavHeap
 {
-    private float[] _keys = new float[256];
-    private int[] _cells = new int[256];
+    private float[] _keys;
+    private int[] _cells;
+
+    /// <summary>A heap with room for <paramref name="capacity"/> entries before it first grows.</summary>
+    public NavHeap(int capacity = 256)
+    {
+        _keys = new float[Math.Max(1, capacity)];
+        _cells = new int[Math.Max(1, capacity)];
+    }
+
+    /// <summary>Room for a search over a grid of <paramref name="cellCount"/> cells: its open set rarely passes an eighth of them, so a crowd's searches do not grow it mid-game.</summary>
+    public static int CapacityFor(int cellCount) => Math.Max(256, cellCount / 8);
 
     public int Count { get; private set; }
 

@@ -81,6 +81,10 @@ public sealed class ParticleEffect : Behaviour, IStepListMember
             _maxParticles = v;
             _pool = [];
             _count = 0;
+            if (IsActiveAndEnabled)
+            {
+                _pool = new Particle[v];
+            }
         }
     }
 
@@ -151,6 +155,13 @@ public sealed class ParticleEffect : Behaviour, IStepListMember
         if (_random == 0)
         {
             RandomSeed = (uint)InstanceId * 2654435761u;
+        }
+
+        // The pool is taken when the effect appears, not at its first burst: a crowd's first blows, spread
+        // over a whole fight, then allocate nothing.
+        if (_pool.Length != _maxParticles)
+        {
+            _pool = new Particle[_maxParticles];
         }
 
         World.Particles.Register(this);

@@ -122,6 +122,17 @@ public abstract class Collider : Behaviour
 
     internal int CellEntryCount { get; set; }
 
+    /// <summary>Makes room for <paramref name="count"/> cell entries at once, so a collider that moves never grows its list mid-game.</summary>
+    internal void ReserveCellEntries(int count)
+    {
+        if (count > CellEntries.Length)
+        {
+            var grown = new int[count];
+            Array.Copy(CellEntries, grown, CellEntryCount);
+            CellEntries = grown;
+        }
+    }
+
     internal void AddCellEntry(int entry)
     {
         if (CellEntryCount == CellEntries.Length)

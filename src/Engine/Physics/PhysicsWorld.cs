@@ -11,7 +11,8 @@ public sealed partial class PhysicsWorld : WorldSystem
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Collider> _sources = new();
-    private readonly List<Collider> _candidates = new();
+    // Room for a dense crowd's neighbours up front, so a crowd pressing closer than before grows nothing mid-game.
+    private readonly List<Collider> _candidates = new(1024);
     private readonly List<Collider> _moveCandidates = new();
     private readonly Dictionary<long, ContactPair> _pairs = new();
     private readonly List<ContactEvent> _events = new();

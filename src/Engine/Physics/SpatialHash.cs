@@ -41,6 +41,17 @@ internal sealed class SpatialHash
         return new CellRange(Cell(min.X), Cell(min.Y), Cell(min.Z), Cell(max.X), Cell(max.Y), Cell(max.Z));
     }
 
+    /// <summary>The most cells a box of these bounds' size can straddle wherever it stands (at most the per-collider limit).</summary>
+    private int MostCells(Bounds b)
+    {
+        var size = (b.Max - b.Min) * _inverseCellSize;
+        var most = 1.0;
+        most *= Math.Min(MaxCellsPerCollider, Math.Floor(size.X) + 2.0);
+        most *= Math.Min(MaxCellsPerCollider, Math.Floor(size.Y) + 2.0);
+        most *= Math.Min(MaxCellsPerCollider, Math.Floor(size.Z) + 2.0);
+        return (int)Math.Min(most, MaxCellsPerCollider);
+    }
+
     private static int Cell(float v) => (int)Math.Clamp(MathF.Floor(v), -CoordinateLimit, CoordinateLimit);
 
     private static long Key(int x, int y, int z) => ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (long)(z & 0x1FFFFF);
@@ -59,6 +70,7 @@ internal sealed class SpatialHash
         }
 
         c.Oversized = false;
+        c.ReserveCellEntries(MostCells(c.Bounds));
         for (var x = r.X0; x <= r.X1; x++)
         {
             for (var y = r.Y0; y <= r.Y1; y++)

@@ -16,6 +16,26 @@ public sealed class TweenSystem : WorldSystem
     private bool _needsCompact;
     private int _liveCount;
 
+    // Records made with the system: a fight's walls and feedback punching at once never reach past them mid-game.
+    private const int ReservedRecords = 64;
+
+    /// <summary>Creates the system with its first records pooled.</summary>
+    public TweenSystem()
+    {
+        _records.Capacity = ReservedRecords;
+        _active.Capacity = ReservedRecords;
+        for (var i = 0; i < ReservedRecords; i++)
+        {
+            _records.Add(new TweenRecord());
+        }
+
+        // Handed out lowest first, as fresh slots would be.
+        for (var i = ReservedRecords - 1; i >= 0; i--)
+        {
+            _free.Push(i);
+        }
+    }
+
     private struct Chain
     {
         public int Head;

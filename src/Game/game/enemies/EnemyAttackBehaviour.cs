@@ -39,8 +39,9 @@ public class EnemyAttackBehaviour : StateMachineBehaviour
     /// <inheritdoc />
     protected override StateMachineBehaviour CreateInstance()
     {
+        // Each copy makes its own blow delegate now, when the enemy is set up, not at its first swing mid-fight.
         var copy = (EnemyAttackBehaviour)base.CreateInstance();
-        copy._attack = null;
+        copy._attack = copy.Attack;
         return copy;
     }
 }
