@@ -9,7 +9,8 @@ public sealed class AudioSource : Behaviour
     /// <summary>Highest pitch accepted.</summary>
     public const float MaxPitch = 3f;
 
-    private readonly List<OneShotVoice> _oneShots = new();
+    // Room for a fight's worth of overlapping blows, so a crowd striking at once grows nothing mid-game.
+    private readonly List<OneShotVoice> _oneShots = new(64);
     private AudioSystem? _system;
     private int _voice;
     private float _volume = 1f;

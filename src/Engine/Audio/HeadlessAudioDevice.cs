@@ -9,7 +9,7 @@ public sealed class HeadlessAudioDevice : IAudioDevice
     private const int MaxRequests = 4096;
 
     private readonly List<AudioRequest> _requests = new();
-    private readonly List<Voice> _voices = new();
+    private readonly List<Voice> _voices = new(64);
     private int _nextVoice = 1;
 
     /// <summary>Whether requests are kept in <see cref="Requests"/>; a silent fallback device turns it off.</summary>
