@@ -23,15 +23,15 @@ public sealed unsafe class FontMeasurer : ITextMeasurer
     public float Advance(int codepoint)
     {
         // Looked up each time: the library may unload and reload sizes, which frees the glyph tables.
-        var font = _fonts.Get(_size, out var size);
+        var font = _fonts.Get(_size, out _);
         if (font.Glyphs == null || font.Recs == null || font.BaseSize <= 0)
         {
-            return size * 0.5f;
+            return _size * 0.5f;
         }
 
         var i = Rl.GetGlyphIndex(font, codepoint);
         var advance = font.Glyphs[i].AdvanceX;
         var width = advance != 0 ? advance : font.Recs[i].Width;
-        return width * size / font.BaseSize;
+        return width * _size / font.BaseSize;
     }
 }
