@@ -93,6 +93,11 @@ public sealed class GameWindow
                 Rl.ToggleBorderlessWindowed();
             }
 
+            if (_settings.ResizeTo?.Invoke() is { } resize)
+            {
+                Rl.SetWindowSize(resize.Width, resize.Height);
+            }
+
             var renderWidth = Rl.GetRenderWidth();
             var renderHeight = Rl.GetRenderHeight();
             var view = Letterbox.Fit(renderWidth, renderHeight, _settings.ViewWidth, _settings.ViewHeight);

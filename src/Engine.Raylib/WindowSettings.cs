@@ -44,4 +44,7 @@ public sealed record WindowSettings
 
     /// <summary>The tallest the 3D scene is rendered before it is scaled up to the view; 0 renders at the view's size.</summary>
     public int MaxSceneHeight { get; init; } = 960;
+
+    /// <summary>Asked before each frame; a size it returns resizes the window to it (for checks that change the size at run time).</summary>
+    public Func<(int Width, int Height)?>? ResizeTo { get; init; }
 }

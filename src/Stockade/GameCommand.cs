@@ -14,7 +14,8 @@ public sealed class GameCommand
     private readonly Option<bool> _dev = new("--dev") { Description = "Run as a development build (development-only objects stay)." };
     private readonly Option<bool> _noAnalytics = new("--no-analytics") { Description = "Do not record progression events in the data folder." };
     private readonly Option<bool> _autoplay = new("--autoplay") { Description = "Let the built-in player play (through the same stick and buttons a person uses)." };
-    private readonly Option<string?> _shots = new("--shots") { Description = "With --autoplay in a window: take the README's pictures into DIR, then stop.", HelpName = "DIR" };
+    private readonly Option<string?> _shots = new("--shots") { Description = "With --autoplay in a window: take the README's pictures into DIR, then stop. With --resize: one picture per size.", HelpName = "DIR" };
+    private readonly Option<string?> _resize = new("--resize") { Description = $"Resize the window at run time to each WIDTHxHEIGHT of a comma-separated list in turn, {ResizeTour.FramesPerSize} frames each, then stop; with --shots DIR, a picture of each size.", HelpName = "SIZES" };
     private readonly Option<int?> _levels = new("--levels") { Description = "With --autoplay: stop after N levels have ended, printing one line per level.", HelpName = "N" };
     private readonly Option<string> _scene = new("--scene") { Description = "The scene to start: main (the game, the default) or showcase (the engine showcase).", HelpName = "NAME", DefaultValueFactory = _ => CompositionRoot.SceneNames[0] };
     private readonly Option<int?> _benchRender = new("--bench-render") { Description = $"Measure drawing: N characters of six parts and a field of trees in an uncapped window, then print the frame rate (N defaults to {RenderBench.DefaultCharacters}; {RenderBench.DefaultFrames} frames unless --frames says).", HelpName = "N", Arity = ArgumentArity.ZeroOrOne };
@@ -64,6 +65,19 @@ public sealed class GameCommand
             }
         });
 
+        _resize.Validators.Add(r =>
+        {
+            if (TryGet<string?>(r, out var s) && s is not null && ParseSizes(s) is null)
+            {
+                r.AddError($"--resize wants WIDTHxHEIGHT sizes separated by commas, each side from 1 to 16384, such as 200x200,4000x3000; got '{s}'.");
+            }
+
+            if (r.Parent?.GetResult(_headless) is { Implicit: false })
+            {
+                r.AddError("--resize changes the window's size, so it needs a window; leave out --headless.");
+            }
+        });
+
         _benchRender.Validators.Add(r =>
         {
             if (TryGet<int?>(r, out var n) && n is < 0 or > 100_000)
@@ -98,6 +112,7 @@ public sealed class GameCommand
         Root.Options.Add(_autoplay);
         Root.Options.Add(_levels);
         Root.Options.Add(_shots);
+        Root.Options.Add(_resize);
         Root.Validators.Add(r =>
         {
             if (r.GetResult(_levels) is not null && r.GetResult(_autoplay) is null)
@@ -105,9 +120,13 @@ public sealed class GameCommand
                 r.AddError("--levels counts the levels --autoplay plays; add --autoplay.");
             }
 
-            if (r.GetResult(_shots) is not null && (r.GetResult(_autoplay) is null || r.GetResult(_headless) is not null))
+            if (r.GetResult(_shots) is not null && r.GetResult(_resize) is not null && r.GetResult(_autoplay) is not null)
             {
-                r.AddError("--shots takes pictures of a windowed --autoplay; add --autoplay and leave out --headless.");
+                r.AddError("--shots takes the pictures of --autoplay or of --resize, not both in one run.");
+            }
+            else if (r.GetResult(_shots) is not null && r.GetResult(_resize) is null && (r.GetResult(_autoplay) is null || r.GetResult(_headless) is not null))
+            {
+                r.AddError("--shots takes pictures of a windowed --autoplay or --resize; add one and leave out --headless.");
             }
         });
         Root.Options.Add(_benchRender);
@@ -133,6 +152,7 @@ public sealed class GameCommand
         Autoplay = result.GetValue(_autoplay),
         Levels = result.GetValue(_levels),
         ShotsDir = result.GetValue(_shots),
+        Resize = result.GetValue(_resize) is { } sizes ? ParseSizes(sizes) : null,
         Scene = CompositionRoot.SceneFor(result.GetValue(_scene)) ?? Stockade.Game.Content.MainScene.Name,
         BenchRender = result.GetResult(_benchRender) is null ? null : result.GetValue(_benchRender) ?? RenderBench.DefaultCharacters,
     };
@@ -169,6 +189,24 @@ public sealed class GameCommand
             ? $"{flag} expects a whole number from {int.MinValue} to {int.MaxValue}; got '{text}'."
             : $"{flag} expects a whole number; got '{text}'.");
         return null;
+    }
+
+    /// <summary>Reads "WxH,WxH,..."; null when any entry is not a size <see cref="ParseSize"/> takes, or there is none.</summary>
+    public static (int Width, int Height)[]? ParseSizes(string text)
+    {
+        var parts = text.Split(',');
+        var sizes = new (int Width, int Height)[parts.Length];
+        for (var i = 0; i < parts.Length; i++)
+        {
+            if (ParseSize(parts[i]) is not { } size)
+            {
+                return null;
+            }
+
+            sizes[i] = size;
+        }
+
+        return sizes;
     }
 
     /// <summary>Reads "WIDTHxHEIGHT"; null when the text is not a size from 1 to 16384 on both sides.</summary>

@@ -131,7 +131,8 @@ public static class GameLauncher
 
     private static int RunWindow(World world, LaunchOptions options, AutoplayRun? autoplay)
     {
-        using var tour = autoplay is not null && options.ShotsDir is { } shots ? new ScreenshotTour(world, autoplay.Assets, autoplay.Player, shots) : null;
+        var resize = options.Resize is { } sizes ? new ResizeTour(sizes, options.ShotsDir) : null;
+        using var tour = autoplay is not null && resize is null && options.ShotsDir is { } shots ? new ScreenshotTour(world, autoplay.Assets, autoplay.Player, shots) : null;
         var window = new GameWindow(world, new WindowSettings
         {
             MaxFrames = options.Frames ?? (options.BenchRender is null ? null : RenderBench.DefaultFrames),
@@ -139,8 +140,12 @@ public static class GameLauncher
             ScreenshotPath = options.ScreenshotPath,
             WindowSize = options.WindowSize,
             Title = GameVersion.Title,
-            BeforeTick = autoplay is null ? null : () => autoplay.BeforeFrame() && tour?.Done != true,
-            TakeScreenshot = tour is null ? null : tour.Next,
+            BeforeTick = autoplay is null && resize is null ? null : () => autoplay?.BeforeFrame() != false && tour?.Done != true && resize?.Done != true,
+            TakeScreenshot = resize is not null ? resize.Shot : tour is null ? null : tour.Next,
+            ResizeTo = resize is null ? null : resize.Next,
+
+            // The game shows its own frame-time readout in development runs; the window's would sit on the log counter.
+            ShowFrameRate = options.Scene != MainScene.Name || options.BenchRender is not null,
         });
         return window.Run();
     }

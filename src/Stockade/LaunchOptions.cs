@@ -36,6 +36,9 @@ public sealed record LaunchOptions
     /// <summary>With <see cref="Autoplay"/> in a window: write the README's pictures into this folder, then stop.</summary>
     public string? ShotsDir { get; init; }
 
+    /// <summary>Window sizes to step through at run time, or null to leave the size to the player.</summary>
+    public (int Width, int Height)[]? Resize { get; init; }
+
     /// <summary>The registered name of the scene to start.</summary>
     public string Scene { get; init; } = Stockade.Game.Content.MainScene.Name;
 

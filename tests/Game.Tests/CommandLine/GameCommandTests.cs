@@ -45,6 +45,16 @@ public class GameCommandTests
     }
 
     [Fact]
+    public void Resize_takes_a_list_of_sizes_and_shots_takes_a_picture_of_each()
+    {
+        var (code, o, _) = Run("--resize", "200x200, 4000X3000", "--shots", "out");
+        Assert.Equal(0, code);
+        Assert.Equal([(200, 200), (4000, 3000)], o!.Resize!);
+        Assert.Equal("out", o.ShotsDir);
+        Assert.Null(Run().Options!.Resize);
+    }
+
+    [Fact]
     public void Without_flags_the_game_runs_in_a_window_with_analytics_and_the_showcase_is_asked_for_by_name()
     {
         var (code, o, _) = Run();
@@ -71,6 +81,10 @@ public class GameCommandTests
     [InlineData("--autoplay", "--levels", "many")]
     [InlineData("--shots", "out")]
     [InlineData("--autoplay", "--headless", "--shots", "out")]
+    [InlineData("--resize", "0x5")]
+    [InlineData("--resize", "200x200,")]
+    [InlineData("--resize", "200x200", "--headless")]
+    [InlineData("--resize", "200x200", "--autoplay", "--shots", "out")]
     [InlineData("--screenshot", " ")]
     [InlineData("--data-dir", "")]
     [InlineData("--data-dir", "  ")]
