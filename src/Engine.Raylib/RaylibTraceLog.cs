@@ -29,6 +29,10 @@ public static unsafe class RaylibTraceLog
         Rl.SetTraceLogCallback(&OnMessage);
     }
 
+    // The callback stays installed for the process; only the demotion is put back.
+    [ProcessWideState]
+    private static void Reset() => WarningsAsInfo = false;
+
     /// <summary>The engine's level for one of raylib's.</summary>
     public static LogLevel LevelOf(int raylibLevel) => raylibLevel switch
     {

@@ -59,7 +59,9 @@ public sealed unsafe class FontLibrary : IDisposable
 
         if (_fonts.Count >= MaximumCached)
         {
-            // Resizing the window through many sizes must not pile up textures.
+            // Resizing the window through many sizes must not pile up textures. Text already queued this frame
+            // is drawn first, while the textures it samples still exist.
+            Rlgl.DrawRenderBatchActive();
             Clear();
         }
 
