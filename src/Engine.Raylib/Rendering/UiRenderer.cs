@@ -214,12 +214,14 @@ public sealed unsafe class UiRenderer : IDisposable
         layout.SetText(text.Value);
         var size = inWorld ? TextSizing.SteppedPixelSize(text.FontSize, ppu, _minimumPixels) : TextSizing.PixelSize(text.FontSize, ppu, _minimumPixels);
 
-        // Under the library's smallest raster the glyphs of that raster are drawn scaled down.
-        var font = _fonts.Get(size, out _);
+        // Under the library's smallest raster the glyphs of that raster are drawn scaled down; a label whose size
+        // is still changing is drawn from the nearest raster already made.
+        var raster = layout.DrawAt(size) ? size : _fonts.NearestLoaded(size);
+        var font = _fonts.Get(raster, out raster);
         var rect = rt.Rect;
         var boxWidth = rect.Width * ppu;
         var boxHeight = rect.Height * ppu;
-        layout.Layout(MeasurerFor(size), boxWidth, text.Wrap);
+        layout.Layout(MeasurerFor(size, raster), boxWidth, text.Wrap);
         var lines = layout.Lines;
         if (lines.Count == 0 || tint.A <= 0f)
         {
@@ -291,12 +293,14 @@ public sealed unsafe class UiRenderer : IDisposable
         }
     }
 
-    private FontMeasurer MeasurerFor(int size)
+    private FontMeasurer MeasurerFor(int size, int raster)
     {
-        if (!_measurers.TryGetValue(size, out var m))
+        // Both sizes are at most 512 pixels.
+        var key = (size << 10) | raster;
+        if (!_measurers.TryGetValue(key, out var m))
         {
-            m = new FontMeasurer(_fonts, size);
-            _measurers[size] = m;
+            m = new FontMeasurer(_fonts, size, raster);
+            _measurers[key] = m;
         }
 
         return m;
