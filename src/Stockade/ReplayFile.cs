@@ -213,12 +213,16 @@ public sealed class ReplayFile
         }
     }
 
-    /// <summary>Writes a replay frame by frame into memory; <see cref="Save"/> puts the whole file in place at once.</summary>
+    /// <summary>
+    /// Writes a replay frame by frame into memory (about 75 bytes a frame, some 16 MB for an hour at 60 frames a second);
+    /// <see cref="Save"/> puts the whole file in place at once.
+    /// </summary>
     public sealed class Writer
     {
         private readonly MemoryStream _buffer = new();
         private readonly BinaryWriter _out;
         private int _frames;
+        private bool _saved;
 
         /// <summary>Starts a replay with its header; the progress is written in key order.</summary>
         public Writer(string version, int seed, string scene, bool development, IEnumerable<KeyValuePair<string, int>> store)
@@ -259,11 +263,17 @@ public sealed class ReplayFile
         /// <exception cref="IOException">The file could not be written (the reason is in the message); nothing is left half-written.</exception>
         public void Save(string path, string digest)
         {
+            if (_saved)
+            {
+                throw new InvalidOperationException("A replay is ended and saved once.");
+            }
+
+            _saved = true;
             _out.Write(EndTag);
             _out.Write(_frames);
             _out.Write(digest);
             _out.Flush();
-            var body = _buffer.ToArray();
+            var body = _buffer.GetBuffer().AsSpan(0, (int)_buffer.Length);
             var full = Path.GetFullPath(path);
             var temp = $"{full}.{Environment.ProcessId}.tmp";
             try
