@@ -52,6 +52,12 @@ public static class GameLauncher
                     DevLog.Error($"The replay '{replayPath}' starts the scene '{replay.Scene}', which this build does not have.");
                     return ReplayRun.FileExitCode;
                 }
+
+                if (replay.Content != ContentFingerprint.Of(ContentLoader.Folder))
+                {
+                    DevLog.Error($"The replay '{replayPath}' was recorded with other game data files (levels, waves or tuning under '{Path.Combine(ContentLoader.Folder, "data")}'); with these it would not play the same.");
+                    return ReplayRun.FileExitCode;
+                }
             }
 
             if (!options.Headless && DisplayCheck.Problem() is { } problem)
@@ -95,7 +101,7 @@ public static class GameLauncher
             using var replayRun = replay is not null
                 ? ReplayRun.Play(world, game.Assets, options.ReplayPath!, replay, Console.Out)
                 : options.RecordPath is { } recordPath
-                    ? ReplayRun.Record(world, game.Assets, recordPath, new ReplayFile.Writer(GameVersion.Text, seed!.Value, scene, BuildInfo.IsDevelopmentBuild, startProgress), Console.Out)
+                    ? ReplayRun.Record(world, game.Assets, recordPath, new ReplayFile.Writer(GameVersion.Text, seed!.Value, scene, ContentFingerprint.Of(ContentLoader.Folder), BuildInfo.IsDevelopmentBuild, startProgress), Console.Out)
                     : null;
             world.LoadSceneNow(options.BenchRender is { } characters ? RenderBench.Register(world, characters) : scene);
             DevLog.Info($"{GameVersion.Title} started ({(options.Headless ? "headless" : "window")}), data in '{dataDir}'.");

@@ -8,7 +8,7 @@ namespace Stockade;
 public sealed class ReplayException(string message) : Exception(message);
 
 /// <summary>
-/// A recorded run: the version that made it, the seed, the scene, the build flag, the saved progress at the start,
+/// A recorded run: the version that made it, the seed, the scene, the data files' fingerprint, the build flag, the saved progress at the start,
 /// every frame's delta and input, and at the end the frame count, the final state digest and a SHA-256 of all that
 /// came before, so a file cut short or changed is refused before anything plays.
 /// </summary>
@@ -35,6 +35,9 @@ public sealed class ReplayFile
 
     /// <summary>The registered scene it started.</summary>
     public required string Scene { get; init; }
+
+    /// <summary>The fingerprint of the game's data files it ran with (<see cref="ContentFingerprint"/>).</summary>
+    public required string Content { get; init; }
 
     /// <summary>Whether it ran as a development build (development-only objects stay in the scene).</summary>
     public required bool Development { get; init; }
@@ -122,6 +125,7 @@ public sealed class ReplayFile
 
             var seed = input.ReadInt32();
             var scene = input.ReadString();
+            var content = input.ReadString();
             var development = input.ReadBoolean();
             var count = input.ReadInt32();
             if (count is < 0 or > 10_000)
@@ -135,7 +139,7 @@ public sealed class ReplayFile
                 store.Add(new(input.ReadString(), input.ReadInt32()));
             }
 
-            var replay = new ReplayFile { Version = version, Seed = seed, Scene = scene, Development = development, Store = store };
+            var replay = new ReplayFile { Version = version, Seed = seed, Scene = scene, Content = content, Development = development, Store = store };
             replay._framesStart = (int)input.BaseStream.Position;
 
             // Walk every frame now, so a bad one is refused before the run starts rather than halfway through it.
@@ -225,7 +229,7 @@ public sealed class ReplayFile
         private bool _saved;
 
         /// <summary>Starts a replay with its header; the progress is written in key order.</summary>
-        public Writer(string version, int seed, string scene, bool development, IEnumerable<KeyValuePair<string, int>> store)
+        public Writer(string version, int seed, string scene, string content, bool development, IEnumerable<KeyValuePair<string, int>> store)
         {
             _out = new BinaryWriter(_buffer, Encoding.UTF8, leaveOpen: true);
             _out.Write(Magic);
@@ -234,6 +238,7 @@ public sealed class ReplayFile
             _out.Write(InputRecording.FrameFormat);
             _out.Write(seed);
             _out.Write(scene);
+            _out.Write(content);
             _out.Write(development);
             var entries = store.OrderBy(p => p.Key, StringComparer.Ordinal).ToList();
             _out.Write(entries.Count);

@@ -76,7 +76,7 @@ public sealed class ReplayTests : IDisposable
         // The same file, but from frame 600 the stick is pushed hard right for 60 frames.
         var file = ReplayFile.Read(original, GameVersion.Text);
         var scratch = TestWorld.Create();
-        var writer = new ReplayFile.Writer(file.Version, file.Seed, file.Scene, file.Development, file.Store);
+        var writer = new ReplayFile.Writer(file.Version, file.Seed, file.Scene, file.Content, file.Development, file.Store);
         using (var frames = file.OpenFrames())
         {
             while (frames.Next(scratch, out var delta))
@@ -104,10 +104,10 @@ public sealed class ReplayTests : IDisposable
     }
 
     /// <summary>A valid replay of a few frames, as its bytes; from the second frame on the gamepad is connected.</summary>
-    private static byte[] Frames(int count = 2, string? version = null)
+    private static byte[] Frames(int count = 2, string? version = null, string? content = null)
     {
         var world = TestWorld.Create();
-        var writer = new ReplayFile.Writer(version ?? GameVersion.Text, 3, MainScene.Name, false, [new("LevelIndex", 0)]);
+        var writer = new ReplayFile.Writer(version ?? GameVersion.Text, 3, MainScene.Name, content ?? ContentFingerprint.Of(ContentLoader.Folder), false, [new("LevelIndex", 0)]);
         for (var i = 0; i < count; i++)
         {
             writer.Frame(1f / 60f, world);
@@ -157,6 +157,7 @@ public sealed class ReplayTests : IDisposable
         { "truncated", () => Frames()[..^40], "is damaged: its checksum does not match its contents" },
         { "one byte changed", () => With(Frames(), b => b[SecondFrame(b) + 8] ^= 0x10), "is damaged: its checksum does not match its contents" },
         { "other version", () => Frames(version: "0.0.1"), "was recorded by Stockade 0.0.1; this is Stockade " + GameVersion.Text },
+        { "other data files", () => Frames(content: "0123456789abcdef"), "was recorded with other game data files" },
         { "other format", () => With(Frames(), b => b[16] = 9), $"in replay format 9; this is Stockade {GameVersion.Text}, which plays format {ReplayFile.Format}" },
         { "garbage frame mark", () => Resealed(With(Frames(), b => b[SecondFrame(b)] = 0x7f)), "is damaged: frame 2 starts with the unknown mark 127" },
         { "garbage stick", () => Resealed(With(Frames(), b => BitConverter.GetBytes(5f).CopyTo(b, LeftStick(b)))), "is damaged: frame 2: a frame holds a gamepad stick at (5, 0)" },
