@@ -193,10 +193,12 @@ public static class GameLauncher
         using var tour = autoplay is not null && options.ShotsDir is { } shots ? new ScreenshotTour(world, autoplay.Assets, autoplay.Player, shots) : null;
         var window = new GameWindow(world, new WindowSettings
         {
-            MaxFrames = options.Frames ?? (options.BenchRender is null ? null : RenderBench.DefaultFrames),
+            // A replay's last frame is drawn like any last frame, so --screenshot can picture its end.
+            MaxFrames = options.Frames ?? replay?.ReplayFrames ?? (options.BenchRender is null ? null : RenderBench.DefaultFrames),
             Uncapped = options.BenchRender is not null,
             ScreenshotPath = options.ScreenshotPath,
-            WindowSize = options.WindowSize,
+            // The replay's input and HUD are laid out in the recorded view, so the window opens at that size.
+            WindowSize = options.WindowSize ?? replay?.ReplayView,
             Title = GameVersion.Title,
             BeforeTick = autoplay is null ? null : () => autoplay.BeforeFrame() && tour?.Done != true,
             TakeScreenshot = tour is null ? null : tour.Next,

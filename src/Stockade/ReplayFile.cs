@@ -48,6 +48,9 @@ public sealed class ReplayFile
     /// <summary>Frames recorded.</summary>
     public int FrameCount { get; private set; }
 
+    /// <summary>The game view's size in the first frame, or null for a replay without frames.</summary>
+    public (int Width, int Height)? FirstView { get; private set; }
+
     /// <summary>The state digest of the recording's last frame.</summary>
     public string Digest { get; private set; } = string.Empty;
 
@@ -164,6 +167,14 @@ public sealed class ReplayFile
                 if (!float.IsFinite(delta) || delta < 0f)
                 {
                     throw new InvalidDataException($"frame {frames + 1} has a delta of {delta} s");
+                }
+
+                if (frames == 0 && input.BaseStream.Position + 8 <= hashAt)
+                {
+                    // Every frame begins with its view size.
+                    var at = input.BaseStream.Position;
+                    replay.FirstView = (input.ReadInt32(), input.ReadInt32());
+                    input.BaseStream.Position = at;
                 }
 
                 try

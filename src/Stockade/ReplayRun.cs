@@ -43,8 +43,11 @@ public sealed class ReplayRun : IDisposable
     public static ReplayRun Play(World world, GameAssets assets, string path, ReplayFile replay, TextWriter output)
         => new(world, assets, output, path, null, replay);
 
-    /// <summary>True when this run plays a replay rather than recording one.</summary>
-    public bool Playing => _replay is not null;
+    /// <summary>The frames a replay holds; null while recording.</summary>
+    public int? ReplayFrames => _replay?.FrameCount;
+
+    /// <summary>The view size a replay starts with; null while recording.</summary>
+    public (int Width, int Height)? ReplayView => _replay?.FirstView;
 
     /// <summary>
     /// Called just before each frame is ticked, once the devices (or the built-in player) wrote their input: a

@@ -75,6 +75,7 @@ public sealed class ReplayTests : IDisposable
 
         // The same file, but from frame 600 the stick is pushed hard right for 60 frames.
         var file = ReplayFile.Read(original, GameVersion.Text);
+        Assert.Equal((540, 960), file.FirstView);
         var scratch = TestWorld.Create();
         var writer = new ReplayFile.Writer(file.Version, file.Seed, file.Scene, file.Content, file.Development, file.Store);
         using (var frames = file.OpenFrames())
