@@ -194,7 +194,7 @@ public static class GameLauncher
         var window = new GameWindow(world, new WindowSettings
         {
             // A replay's last frame is drawn like any last frame, so --screenshot can picture its end.
-            MaxFrames = options.Frames ?? replay?.ReplayFrames ?? (options.BenchRender is null ? null : RenderBench.DefaultFrames),
+            MaxFrames = options.Frames ?? replay?.ReplayFrameCount ?? (options.BenchRender is null ? null : RenderBench.DefaultFrames),
             Uncapped = options.BenchRender is not null,
             ScreenshotPath = options.ScreenshotPath,
             // The replay's input and HUD are laid out in the recorded view, so the window opens at that size.

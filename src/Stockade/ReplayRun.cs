@@ -44,7 +44,7 @@ public sealed class ReplayRun : IDisposable
         => new(world, assets, output, path, null, replay);
 
     /// <summary>The frames a replay holds; null while recording.</summary>
-    public int? ReplayFrames => _replay?.FrameCount;
+    public int? ReplayFrameCount => _replay?.FrameCount;
 
     /// <summary>The view size a replay starts with; null while recording.</summary>
     public (int Width, int Height)? ReplayView => _replay?.FirstView;
