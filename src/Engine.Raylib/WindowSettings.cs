@@ -33,6 +33,12 @@ public sealed record WindowSettings
     /// <summary>Asked after each frame is drawn; a path it returns gets a PNG of that frame.</summary>
     public Func<string?>? TakeScreenshot { get; init; }
 
+    /// <summary>Given the measured frame time, the delta to tick with (a replay's recorded one); null ends the loop.</summary>
+    public Func<float, float?>? FrameDelta { get; init; }
+
+    /// <summary>Runs after the last frame, before the world quits (a replay prints its state here).</summary>
+    public Action? BeforeQuit { get; init; }
+
     /// <summary>Whether to show the frame rate in the view's top-left corner.</summary>
     public bool ShowFrameRate { get; init; } = true;
 

@@ -18,6 +18,8 @@ public sealed class GameCommand
     private readonly Option<string?> _resize = new("--resize") { Description = $"Resize the window at run time to each WIDTHxHEIGHT of a comma-separated list in turn, {ResizeTour.FramesPerSize} frames each, then stop; with --shots DIR, a picture of each size.", HelpName = "SIZES" };
     private readonly Option<int?> _levels = new("--levels") { Description = "With --autoplay: stop after N levels have ended, printing one line per level.", HelpName = "N" };
     private readonly Option<string> _scene = new("--scene") { Description = "The scene to start: main (the game, the default) or showcase (the engine showcase).", HelpName = "NAME", DefaultValueFactory = _ => CompositionRoot.SceneNames[0] };
+    private readonly Option<string?> _record = new("--record") { Description = "Write every frame's input and delta, the seed and the starting progress into the replay FILE, and print the state digest at the end.", HelpName = "FILE" };
+    private readonly Option<string?> _replay = new("--replay") { Description = "Play the replay FILE back (headless or in the window) from the progress it was recorded from, saving nothing, and print the state digest at the end.", HelpName = "FILE" };
     private readonly Option<int?> _benchRender = new("--bench-render") { Description = $"Measure drawing: N characters of six parts and a field of trees in an uncapped window, then print the frame rate (N defaults to {RenderBench.DefaultCharacters}; {RenderBench.DefaultFrames} frames unless --frames says).", HelpName = "N", Arity = ArgumentArity.ZeroOrOne };
 
     /// <summary>Builds the command; more flags join <see cref="Root"/> the same way.</summary>
@@ -46,6 +48,22 @@ public sealed class GameCommand
             if (TryGet<string?>(r, out var s) && s is not null && string.IsNullOrWhiteSpace(s))
             {
                 r.AddError("--screenshot needs a file name.");
+            }
+        });
+
+        _record.Validators.Add(r =>
+        {
+            if (TryGet<string?>(r, out var s) && s is not null && string.IsNullOrWhiteSpace(s))
+            {
+                r.AddError("--record needs a file name.");
+            }
+        });
+
+        _replay.Validators.Add(r =>
+        {
+            if (TryGet<string?>(r, out var s) && s is not null && string.IsNullOrWhiteSpace(s))
+            {
+                r.AddError("--replay needs a file name.");
             }
         });
 
@@ -128,8 +146,28 @@ public sealed class GameCommand
             {
                 r.AddError("--shots takes pictures of a windowed --autoplay or --resize; add one and leave out --headless.");
             }
+
+            if (r.GetResult(_replay) is not null)
+            {
+                // The file says how the run starts and what its input is; a flag that says otherwise would break the replay.
+                var clashing = new (System.CommandLine.Option Option, string Name)[] { (_record, "--record"), (_autoplay, "--autoplay"), (_seed, "--seed"), (_scene, "--scene"), (_dev, "--dev"), (_frames, "--frames"), (_benchRender, "--bench-render"), (_resize, "--resize") }
+                    .Where(o => r.GetResult(o.Option) is { Implicit: false })
+                    .Select(o => o.Name)
+                    .ToList();
+                if (clashing.Count > 0)
+                {
+                    r.AddError($"--replay plays a run exactly as it was recorded, with its own seed, scene, build flag, input and length; leave out {string.Join(", ", clashing)}.");
+                }
+            }
+
+            if (r.GetResult(_record) is not null && r.GetResult(_benchRender) is not null)
+            {
+                r.AddError("--record records the game, not the render benchmark; leave out --bench-render.");
+            }
         });
         Root.Options.Add(_benchRender);
+        Root.Options.Add(_record);
+        Root.Options.Add(_replay);
         Root.SetAction(result => launch(Read(result)));
     }
 
@@ -154,6 +192,8 @@ public sealed class GameCommand
         ShotsDir = result.GetValue(_shots),
         Resize = result.GetValue(_resize) is { } sizes ? ParseSizes(sizes) : null,
         Scene = CompositionRoot.SceneFor(result.GetValue(_scene)) ?? Stockade.Game.Content.MainScene.Name,
+        RecordPath = result.GetValue(_record),
+        ReplayPath = result.GetValue(_replay),
         BenchRender = result.GetResult(_benchRender) is null ? null : result.GetValue(_benchRender) ?? RenderBench.DefaultCharacters,
     };
 

@@ -42,6 +42,12 @@ public sealed record LaunchOptions
     /// <summary>The registered name of the scene to start.</summary>
     public string Scene { get; init; } = Stockade.Game.Content.MainScene.Name;
 
+    /// <summary>Write every frame's input and delta, the seed and the starting progress into this replay file.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Play this replay file back instead of reading the devices.</summary>
+    public string? ReplayPath { get; init; }
+
     /// <summary>Characters for the render benchmark, or null for a normal run.</summary>
     public int? BenchRender { get; init; }
 }

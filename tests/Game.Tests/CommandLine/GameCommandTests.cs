@@ -28,7 +28,7 @@ public class GameCommandTests
     [Fact]
     public void Flags_reach_the_launch_options()
     {
-        var (code, o, _) = Run("--headless", "--frames", "30", "--seed", "7", "--data-dir", "/tmp/x", "--scene", "MAIN", "--dev", "--no-analytics", "--window-size", "640x480", "--screenshot", "a.png", "--autoplay", "--levels", "3");
+        var (code, o, _) = Run("--headless", "--frames", "30", "--seed", "7", "--data-dir", "/tmp/x", "--scene", "MAIN", "--dev", "--no-analytics", "--window-size", "640x480", "--screenshot", "a.png", "--autoplay", "--levels", "3", "--record", "run.replay");
         Assert.Equal(0, code);
         Assert.NotNull(o);
         Assert.True(o!.Headless);
@@ -42,6 +42,9 @@ public class GameCommandTests
         Assert.Equal("a.png", o.ScreenshotPath);
         Assert.True(o.Autoplay);
         Assert.Equal(3, o.Levels);
+        Assert.Equal("run.replay", o.RecordPath);
+        Assert.Null(o.ReplayPath);
+        Assert.Equal("run.replay", Run("--headless", "--replay", "run.replay", "--data-dir", "/tmp/y").Options!.ReplayPath);
     }
 
     [Fact]
@@ -88,6 +91,17 @@ public class GameCommandTests
     [InlineData("--screenshot", " ")]
     [InlineData("--data-dir", "")]
     [InlineData("--data-dir", "  ")]
+    [InlineData("--record", "")]
+    [InlineData("--replay", " ")]
+    [InlineData("--replay", "a", "--record", "b")]
+    [InlineData("--replay", "a", "--autoplay")]
+    [InlineData("--replay", "a", "--seed", "4")]
+    [InlineData("--replay", "a", "--scene", "main")]
+    [InlineData("--replay", "a", "--dev")]
+    [InlineData("--replay", "a", "--frames", "10")]
+    [InlineData("--replay", "a", "--resize", "200x200")]
+    [InlineData("--replay", "a", "--bench-render")]
+    [InlineData("--record", "a", "--bench-render", "10")]
     public void Bad_flags_exit_non_zero_with_a_message_and_launch_nothing(params string[] args)
     {
         var (code, o, error) = Run(args);
@@ -104,6 +118,8 @@ public class GameCommandTests
         { ["--seed", "x"], "--seed expects a whole number; got 'x'." },
         { ["--data-dir", ""], "--data-dir needs a folder name." },
         { ["--screenshot", ""], "--screenshot needs a file name." },
+        { ["--record", ""], "--record needs a file name." },
+        { ["--replay", "run.replay", "--seed", "3", "--autoplay"], "--replay plays a run exactly as it was recorded, with its own seed, scene, build flag, input and length; leave out --autoplay, --seed." },
     };
 
     [Theory]
