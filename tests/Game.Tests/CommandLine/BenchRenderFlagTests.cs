@@ -83,6 +83,7 @@ public class BenchRenderFlagTests
     [InlineData("leave out --scene", "--headless", "--bench", "--scene", "main")]
     [InlineData("leave out --bench-render", "--headless", "--bench", "--bench-render")]
     [InlineData("leave out --levels", "--headless", "--bench", "--autoplay", "--levels", "2")]
+    [InlineData("leave out --record", "--headless", "--bench", "--record", "run.replay")]
     [InlineData("no other scene", "--bench-render", "--scene", "showcase")]
     public void A_bench_combination_that_cannot_run_is_refused_with_the_reason(string reason, params string[] args)
     {
