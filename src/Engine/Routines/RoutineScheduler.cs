@@ -9,7 +9,8 @@ public sealed class RoutineScheduler
     private readonly World _world;
     private readonly List<Entry> _entries = new();
     private readonly Stack<int> _free = new();
-    private readonly List<Delayed> _delayed = new();
+    // Room for a crowd's pending blows from the start, so more enemies swinging at once than ever before grow nothing mid-fight.
+    private readonly List<Delayed> _delayed = new(64);
     private readonly List<int> _active = new();
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
 
