@@ -198,7 +198,7 @@ public static class SimulationBench
 
         /// <inheritdoc />
         public override string ToString() => Invariant(
-            $"bench: {Enemies} enemies ({Crowd}): frame median {MedianMs:0.000} ms, 99th percentile {P99Ms:0.000} ms over {WarmUpFrames + Frames} frames; first {FirstSecondsFrames / 60} s: median {FirstMedianMs:0.000} ms, 99th percentile {FirstP99Ms:0.000} ms; after warm-up {(Frames > 0 ? (double)AllocatedBytes / Frames : 0):0.#} B allocated per frame ({AllocatedBytes} B in {Frames} frames), {Collections} collections ({RunCollections} in the whole run); {RealTimeRatio:0.0}x real time");
+            $"bench: {Enemies} {(Enemies == 1 ? "enemy" : "enemies")} ({Crowd}): frame median {MedianMs:0.000} ms, 99th percentile {P99Ms:0.000} ms over {WarmUpFrames + Frames} frames; first {FirstSecondsFrames / 60} s: median {FirstMedianMs:0.000} ms, 99th percentile {FirstP99Ms:0.000} ms; after warm-up {(Frames > 0 ? (double)AllocatedBytes / Frames : 0):0.#} B allocated per frame ({AllocatedBytes} B in {Frames} frames), {Collections} collections ({RunCollections} in the whole run); {RealTimeRatio:0.0}x real time");
     }
 
     /// <summary>The figures of the day's own wave.</summary>
@@ -218,6 +218,6 @@ public static class SimulationBench
 
         /// <inheritdoc />
         public override string ToString() => Invariant(
-            $"bench: the first day's own wave ({Enemies} enemies), fight start to {(Ended ? "the win" : "the frame limit")} in {Frames} frames: {RealTimeRatio:0.0}x real time");
+            $"bench: the first day's own wave ({Enemies} {(Enemies == 1 ? "enemy" : "enemies")}), fight start to {(Ended ? "the win" : "the frame limit")} in {Frames} frames: {RealTimeRatio:0.0}x real time");
     }
 }
