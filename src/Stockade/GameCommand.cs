@@ -15,6 +15,7 @@ public sealed class GameCommand
     private readonly Option<bool> _noAnalytics = new("--no-analytics") { Description = "Do not record progression events in the data folder." };
     private readonly Option<bool> _autoplay = new("--autoplay") { Description = "Let the built-in player play (through the same stick and buttons a person uses)." };
     private readonly Option<string?> _shots = new("--shots") { Description = "With --autoplay in a window: take the README's pictures into DIR, then stop.", HelpName = "DIR" };
+    private readonly Option<bool> _lazy = new("--lazy") { Description = "With --autoplay: play carelessly: the wall facing the first spawn point falls as each day starts and no wall is mended during the wave." };
     private readonly Option<int?> _levels = new("--levels") { Description = "With --autoplay: stop after N levels have ended, printing one line per level.", HelpName = "N" };
     private readonly Option<string> _scene = new("--scene") { Description = "The scene to start: main (the game, the default) or showcase (the engine showcase).", HelpName = "NAME", DefaultValueFactory = _ => CompositionRoot.SceneNames[0] };
     private readonly Option<int?> _benchRender = new("--bench-render") { Description = $"Measure drawing: N characters of six parts and a field of trees in an uncapped window, then print the frame rate (N defaults to {RenderBench.DefaultCharacters}; {RenderBench.DefaultFrames} frames unless --frames says).", HelpName = "N", Arity = ArgumentArity.ZeroOrOne };
@@ -97,12 +98,18 @@ public sealed class GameCommand
         Root.Options.Add(_scene);
         Root.Options.Add(_autoplay);
         Root.Options.Add(_levels);
+        Root.Options.Add(_lazy);
         Root.Options.Add(_shots);
         Root.Validators.Add(r =>
         {
             if (r.GetResult(_levels) is not null && r.GetResult(_autoplay) is null)
             {
                 r.AddError("--levels counts the levels --autoplay plays; add --autoplay.");
+            }
+
+            if (r.GetResult(_lazy) is not null && r.GetResult(_autoplay) is null)
+            {
+                r.AddError("--lazy changes how --autoplay plays; add --autoplay.");
             }
 
             if (r.GetResult(_shots) is not null && (r.GetResult(_autoplay) is null || r.GetResult(_headless) is not null))
@@ -132,6 +139,7 @@ public sealed class GameCommand
         Analytics = !result.GetValue(_noAnalytics),
         Autoplay = result.GetValue(_autoplay),
         Levels = result.GetValue(_levels),
+        Lazy = result.GetValue(_lazy),
         ShotsDir = result.GetValue(_shots),
         Scene = CompositionRoot.SceneFor(result.GetValue(_scene)) ?? Stockade.Game.Content.MainScene.Name,
         BenchRender = result.GetResult(_benchRender) is null ? null : result.GetValue(_benchRender) ?? RenderBench.DefaultCharacters,

@@ -66,7 +66,7 @@ public static class GameLauncher
                 DevLog.Warning("--autoplay plays the game's main scene only; this scene runs without it.");
             }
 
-            using var autoplay = options.Autoplay && options.Scene == MainScene.Name ? new AutoplayRun(world, game.Assets, options.Levels, Console.Out) : null;
+            using var autoplay = options.Autoplay && options.Scene == MainScene.Name ? new AutoplayRun(world, game.Assets, options.Levels, Console.Out, options.Lazy) : null;
             var code = options.Headless ? RunHeadless(world, options, autoplay) : RunWindow(world, options, autoplay);
             return code == 0 && autoplay is not null ? autoplay.ExitCode : code;
         }

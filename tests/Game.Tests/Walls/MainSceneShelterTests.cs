@@ -162,9 +162,11 @@ public sealed class MainSceneShelterTests
         assets.Vibrate.Register(pulses.Add);
         var wall = play.Shelter.ShelterWalls.First(w => w.CurrentState == WallState.Full);
 
-        Assert.True(wall.Hit(4f));
-        Assert.True(wall.Hit(4f));
-        Assert.False(wall.Hit(4f));
+        // Three blows of a third of its health (rounded up) fell it, whatever the tuning's wall health.
+        var blow = MathF.Ceiling(wall.maxHealth / 3f);
+        Assert.True(wall.Hit(blow));
+        Assert.True(wall.Hit(blow));
+        Assert.False(wall.Hit(blow));
         Assert.Equal(new[] { "WallHit", "WallHit", "WallBroken" }, sounds);
         Assert.Equal(new[] { (int)HapticPattern.HeavyImpact }, pulses);
 
