@@ -47,7 +47,7 @@ echo "first try per seed (W won, L lost; - not reached)"
 for seed in $seeds; do
     printf 'seed %-3s' "$seed"
     awk -v runs="$runs" '
-        /^level [0-9]+: / { level = $2; sub(":", "", level); if (!(level in first)) first[level] = ($3 == "won,") ? "W" : "L"; if (level > max) max = level }
+        /^level [0-9]+: / { level = $2; sub(":", "", level); level += 0; if (!(level in first)) first[level] = ($3 == "won,") ? "W" : "L"; if (level > max) max = level }
         END { for (l = 1; l <= max; l++) printf " %s", first[l]; printf "\n" }' "$work/careful-$seed.out"
 done
 echo

@@ -140,6 +140,8 @@ public static class GameLauncher
             WindowSize = options.WindowSize,
             Title = GameVersion.Title,
             BeforeTick = autoplay is null ? null : () => autoplay.BeforeFrame() && tour?.Done != true,
+            // The README's pictures show what a player sees, without the frame-rate caption over the counter.
+            ShowFrameRate = tour is null,
             TakeScreenshot = tour is null ? null : tour.Next,
         });
         return window.Run();

@@ -32,7 +32,12 @@ public sealed class ScreenshotTour : IDisposable
         _player = player;
         _folder = folder;
         Directory.CreateDirectory(folder);
-        _onWin = () => _winAt = Real;
+        _onWin = () =>
+        {
+            // The built-in player would press "Next level" before the picture: hold it until the panel is taken.
+            _winAt = Real;
+            _player.Hold = true;
+        };
         _onStart = () => _startedAt = Now;
         _onCollect = (_, _, _) => _collectedAt = _collectedAt < 0f ? Real : _collectedAt;
         assets.WinScreenShown.Register(_onWin);
@@ -68,6 +73,13 @@ public sealed class ScreenshotTour : IDisposable
 
         if (!_taken.Contains("chopping") && _collectedAt >= 0f && Real - _collectedAt > 0.25f)
         {
+            // A tree between the camera and the player hides the woodcutter: wait for a pick-up in the open.
+            if (BehindATree())
+            {
+                _collectedAt = -1f;
+                return null;
+            }
+
             return Take("chopping");
         }
 
@@ -83,6 +95,7 @@ public sealed class ScreenshotTour : IDisposable
 
         if (!_taken.Contains("win") && _winAt >= 0f && Real - _winAt > 0.8f)
         {
+            _player.Hold = false;
             return Take("win");
         }
 
@@ -122,15 +135,17 @@ public sealed class ScreenshotTour : IDisposable
 
     private float FixingFor()
     {
+        // A knocked-down wall's label is an icon alone; one rising from broken shows the logs it still needs.
         var fixing = false;
         _walls.Clear();
         _world.FindObjectsOfType(_walls);
         foreach (var wall in _walls)
         {
-            fixing |= wall.isFixing;
+            fixing |= wall.isFixing && wall.CurrentState != WallState.Destroyed;
         }
 
-        if (!fixing || _assets.IsGameStarted.Value)
+        // Before the day or during it: a wall mended under attack counts its health back up on the label.
+        if (!fixing)
         {
             _fixingSince = -1f;
             return 0f;
@@ -138,6 +153,31 @@ public sealed class ScreenshotTour : IDisposable
 
         _fixingSince = _fixingSince < 0f ? Real : _fixingSince;
         return Real - _fixingSince;
+    }
+
+    private readonly List<Tree> _trees = [];
+
+    // The camera looks toward +z, so a tree just beyond the player on that side covers it.
+    private bool BehindATree()
+    {
+        if (_assets.WaveLinks.Player is not { } player || !player.IsAlive())
+        {
+            return false;
+        }
+
+        var at = player.Transform.Position;
+        _trees.Clear();
+        _world.FindObjectsOfType(_trees);
+        foreach (var tree in _trees)
+        {
+            var d = at - tree.Transform.Position;
+            if (!tree.isCollect && d.Z > 0f && d.Z < 3f && MathF.Abs(d.X) < 1.5f)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private string Take(string name)

@@ -8,7 +8,7 @@ public static partial class LevelTemplates
     {
         var assets = level.Assets;
         var shelterObject = level.Root.World.CreateObject("Shelter", level.Root.Transform);
-        var shelter = ShelterModels.BuildShelter(shelterObject, assets.Tuning.WallCosts, assets.WallIcons, slots: level.Data.WallSegments);
+        var shelter = ShelterModels.BuildShelter(shelterObject, assets.Tuning.WallCosts, assets.Icons, slots: level.Data.WallSegments);
         shelter.IsOnShelterEvent = assets.IsOnShelterEvent;
         shelter.OnGameStart = assets.GameplayStart;
         shelter.OnStartGame = assets.StartGame;

@@ -70,7 +70,9 @@ public static partial class MainScene
     {
         var cameraObject = world.CreateObject("Main Camera");
         cameraObject.Tag = "MainCamera";
-        cameraObject.Transform.Position = new Vector3(0f, 14f, -11f);
+        // About 55° down and 21 m back: the whole shelter ring stays in the portrait view's width even with the
+        // player at its centre during the wave.
+        cameraObject.Transform.Position = new Vector3(0f, 17.5f, -11.8f);
         cameraObject.Transform.LookAt(new Vector3(0f, 0f, 0.5f));
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 55f;
