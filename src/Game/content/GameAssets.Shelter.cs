@@ -7,6 +7,9 @@ public sealed partial class GameAssets
     /// <summary>Every shelter wall is whole; carries whether the player stands inside (the fight may be started).</summary>
     public BoolSignal IsOnShelterEvent { get; } = new() { Name = "IsOnShelterEvent" };
 
+    /// <summary>A wall of the shelter has been beaten down (the camera gives a small shake).</summary>
+    public Signal WallFell { get; } = new() { Name = "WallFell" };
+
     /// <summary>
     /// The game's icons by id, one library for everything that shows a resource: the flying icon of a pick-up, the
     /// HUD's log counter and the wall labels ("log", what a repair spends; "brokenWall", a wall knocked down).

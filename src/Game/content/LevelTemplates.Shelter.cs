@@ -14,7 +14,7 @@ public static partial class LevelTemplates
         shelter.OnStartGame = assets.StartGame;
         shelter.IsGameStarted = assets.IsGameStarted;
 
-        // Every blow is heard; a wall giving way is heard and felt.
+        // Every blow is heard; a wall giving way is heard, felt and shakes the camera.
         foreach (var wall in shelter.ShelterWalls)
         {
             foreach (var entry in wall.resourcesNeededs)
@@ -31,6 +31,7 @@ public static partial class LevelTemplates
                     {
                         assets.PlaySound.Raise(assets.Sounds.WallBroken);
                         assets.Vibrate.Raise((int)HapticPattern.HeavyImpact);
+                        assets.WallFell.Raise();
                     });
                 }
                 else
