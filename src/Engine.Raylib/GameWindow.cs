@@ -93,6 +93,11 @@ public sealed class GameWindow
                 Rl.ToggleBorderlessWindowed();
             }
 
+            if (_settings.ResizeTo?.Invoke() is { } resize)
+            {
+                Rl.SetWindowSize(resize.Width, resize.Height);
+            }
+
             var renderWidth = Rl.GetRenderWidth();
             var renderHeight = Rl.GetRenderHeight();
             var view = Letterbox.Fit(renderWidth, renderHeight, _settings.ViewWidth, _settings.ViewHeight);
@@ -108,7 +113,18 @@ public sealed class GameWindow
                 break;
             }
 
-            _world.Tick(Rl.GetFrameTime());
+            var delta = Rl.GetFrameTime();
+            if (_settings.FrameDelta is { } pick)
+            {
+                if (pick(delta) is not { } chosen)
+                {
+                    break;
+                }
+
+                delta = chosen;
+            }
+
+            _world.Tick(delta);
             FrameCount++;
             var last = _settings.MaxFrames is { } max && FrameCount >= max;
 
@@ -144,6 +160,7 @@ public sealed class GameWindow
             }
         }
 
+        _settings.BeforeQuit?.Invoke();
         _world.Quit();
         if (_settings.ScreenshotPath is not null && !screenshotTaken)
         {

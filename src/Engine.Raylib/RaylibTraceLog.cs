@@ -12,6 +12,9 @@ public static unsafe class RaylibTraceLog
     private static delegate* unmanaged[Cdecl]<byte*, nuint, sbyte*, sbyte*, int> _vsnprintf;
     private static bool _installed;
 
+    /// <summary>While true, raylib's warnings are logged as information (around a step whose failure the caller reports itself).</summary>
+    public static bool WarningsAsInfo { get; set; }
+
     /// <summary>Installs the callback (once); raylib's debug chatter below information is dropped.</summary>
     public static void Install()
     {
@@ -26,6 +29,10 @@ public static unsafe class RaylibTraceLog
         Rl.SetTraceLogCallback(&OnMessage);
     }
 
+    // The callback stays installed for the process; only the demotion is put back.
+    [ProcessWideState]
+    private static void Reset() => WarningsAsInfo = false;
+
     /// <summary>The engine's level for one of raylib's.</summary>
     public static LogLevel LevelOf(int raylibLevel) => raylibLevel switch
     {
@@ -39,7 +46,8 @@ public static unsafe class RaylibTraceLog
     {
         try
         {
-            Log.Write(LevelOf(level), "raylib: " + Format(format, args));
+            var logLevel = LevelOf(level);
+            Log.Write(WarningsAsInfo && logLevel == LogLevel.Warning ? LogLevel.Info : logLevel, "raylib: " + Format(format, args));
         }
         catch (Exception)
         {

@@ -33,6 +33,12 @@ public sealed record WindowSettings
     /// <summary>Asked after each frame is drawn; a path it returns gets a PNG of that frame.</summary>
     public Func<string?>? TakeScreenshot { get; init; }
 
+    /// <summary>Given the measured frame time, the delta to tick with (a replay's recorded one); null ends the loop.</summary>
+    public Func<float, float?>? FrameDelta { get; init; }
+
+    /// <summary>Runs after the last frame, before the world quits (a replay prints its state here).</summary>
+    public Action? BeforeQuit { get; init; }
+
     /// <summary>Whether to show the frame rate in the view's top-left corner.</summary>
     public bool ShowFrameRate { get; init; } = true;
 
@@ -44,4 +50,7 @@ public sealed record WindowSettings
 
     /// <summary>The tallest the 3D scene is rendered before it is scaled up to the view; 0 renders at the view's size.</summary>
     public int MaxSceneHeight { get; init; } = 960;
+
+    /// <summary>Asked before each frame; a size it returns resizes the window to it (for checks that change the size at run time).</summary>
+    public Func<(int Width, int Height)?>? ResizeTo { get; init; }
 }

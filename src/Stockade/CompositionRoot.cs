@@ -13,6 +13,9 @@ public static class CompositionRoot
     /// <summary>The names accepted by --scene, in the order help lists them; the first is the default.</summary>
     public static readonly string[] SceneNames = ["main", "showcase"];
 
+    /// <summary>The registered names of those scenes (what a replay file names).</summary>
+    public static readonly string[] RegisteredScenes = [MainScene.Name, ShowcaseScene];
+
     /// <summary>The registered scene for a --scene name (case-insensitive), or null when there is none.</summary>
     public static string? SceneFor(string? name) => name?.Trim().ToLowerInvariant() switch
     {

@@ -14,10 +14,13 @@ public sealed class GameCommand
     private readonly Option<bool> _dev = new("--dev") { Description = "Run as a development build (development-only objects stay)." };
     private readonly Option<bool> _noAnalytics = new("--no-analytics") { Description = "Do not record progression events in the data folder." };
     private readonly Option<bool> _autoplay = new("--autoplay") { Description = "Let the built-in player play (through the same stick and buttons a person uses)." };
-    private readonly Option<string?> _shots = new("--shots") { Description = "With --autoplay in a window: take the README's pictures into DIR, then stop.", HelpName = "DIR" };
+    private readonly Option<string?> _shots = new("--shots") { Description = "With --autoplay in a window: take the README's pictures into DIR, then stop. With --resize: one picture per size.", HelpName = "DIR" };
+    private readonly Option<string?> _resize = new("--resize") { Description = $"Resize the window at run time to each WIDTHxHEIGHT of a comma-separated list in turn, {ResizeTour.FramesPerSize} frames each, then stop; with --shots DIR, a picture of each size.", HelpName = "SIZES" };
     private readonly Option<bool> _lazy = new("--lazy") { Description = "With --autoplay: play carelessly: the wall facing the first spawn point falls as each day starts and no wall is mended during the wave." };
     private readonly Option<int?> _levels = new("--levels") { Description = "With --autoplay: stop after N levels have ended, printing one line per level.", HelpName = "N" };
     private readonly Option<string> _scene = new("--scene") { Description = "The scene to start: main (the game, the default) or showcase (the engine showcase).", HelpName = "NAME", DefaultValueFactory = _ => CompositionRoot.SceneNames[0] };
+    private readonly Option<string?> _record = new("--record") { Description = "Write every frame's input and delta, the seed and the starting progress into the replay FILE, and print the state digest at the end.", HelpName = "FILE" };
+    private readonly Option<string?> _replay = new("--replay") { Description = "Play the replay FILE back (headless or in the window) from the progress it was recorded from, saving nothing, and print the state digest at the end.", HelpName = "FILE" };
     private readonly Option<int?> _benchRender = new("--bench-render") { Description = $"Measure drawing: N characters of six parts and a field of trees in an uncapped window, then print the frame rate (N defaults to {RenderBench.DefaultCharacters}; {RenderBench.DefaultFrames} frames unless --frames says).", HelpName = "N", Arity = ArgumentArity.ZeroOrOne };
 
     /// <summary>Builds the command; more flags join <see cref="Root"/> the same way.</summary>
@@ -49,6 +52,22 @@ public sealed class GameCommand
             }
         });
 
+        _record.Validators.Add(r =>
+        {
+            if (TryGet<string?>(r, out var s) && s is not null && string.IsNullOrWhiteSpace(s))
+            {
+                r.AddError("--record needs a file name.");
+            }
+        });
+
+        _replay.Validators.Add(r =>
+        {
+            if (TryGet<string?>(r, out var s) && s is not null && string.IsNullOrWhiteSpace(s))
+            {
+                r.AddError("--replay needs a file name.");
+            }
+        });
+
         _dataDir.Validators.Add(r =>
         {
             if (TryGet<string?>(r, out var s) && s is not null && string.IsNullOrWhiteSpace(s))
@@ -62,6 +81,19 @@ public sealed class GameCommand
             if (TryGet<string?>(r, out var s) && s is not null && ParseSize(s) is null)
             {
                 r.AddError($"--window-size wants WIDTHxHEIGHT with both from 1 to 16384, such as 1280x800; got '{s}'.");
+            }
+        });
+
+        _resize.Validators.Add(r =>
+        {
+            if (TryGet<string?>(r, out var s) && s is not null && ParseSizes(s) is null)
+            {
+                r.AddError($"--resize wants WIDTHxHEIGHT sizes separated by commas, each side from 1 to 16384, such as 200x200,4000x3000; got '{s}'.");
+            }
+
+            if (r.Parent?.GetResult(_headless) is { Implicit: false })
+            {
+                r.AddError("--resize changes the window's size, so it needs a window; leave out --headless.");
             }
         });
 
@@ -100,6 +132,7 @@ public sealed class GameCommand
         Root.Options.Add(_levels);
         Root.Options.Add(_lazy);
         Root.Options.Add(_shots);
+        Root.Options.Add(_resize);
         Root.Validators.Add(r =>
         {
             if (r.GetResult(_levels) is not null && r.GetResult(_autoplay) is null)
@@ -112,12 +145,36 @@ public sealed class GameCommand
                 r.AddError("--lazy changes how --autoplay plays; add --autoplay.");
             }
 
-            if (r.GetResult(_shots) is not null && (r.GetResult(_autoplay) is null || r.GetResult(_headless) is not null))
+            if (r.GetResult(_shots) is not null && r.GetResult(_resize) is not null && r.GetResult(_autoplay) is not null)
             {
-                r.AddError("--shots takes pictures of a windowed --autoplay; add --autoplay and leave out --headless.");
+                r.AddError("--shots takes the pictures of --autoplay or of --resize, not both in one run.");
+            }
+            else if (r.GetResult(_shots) is not null && r.GetResult(_resize) is null && (r.GetResult(_autoplay) is null || r.GetResult(_headless) is not null))
+            {
+                r.AddError("--shots takes pictures of a windowed --autoplay or --resize; add one and leave out --headless.");
+            }
+
+            if (r.GetResult(_replay) is not null)
+            {
+                // The file says how the run starts and what its input is; a flag that says otherwise would break the replay.
+                var clashing = new (System.CommandLine.Option Option, string Name)[] { (_record, "--record"), (_autoplay, "--autoplay"), (_seed, "--seed"), (_scene, "--scene"), (_dev, "--dev"), (_frames, "--frames"), (_benchRender, "--bench-render"), (_resize, "--resize") }
+                    .Where(o => r.GetResult(o.Option) is { Implicit: false })
+                    .Select(o => o.Name)
+                    .ToList();
+                if (clashing.Count > 0)
+                {
+                    r.AddError($"--replay plays a run exactly as it was recorded, with its own seed, scene, build flag, input and length; leave out {string.Join(", ", clashing)}.");
+                }
+            }
+
+            if (r.GetResult(_record) is not null && r.GetResult(_benchRender) is not null)
+            {
+                r.AddError("--record records the game, not the render benchmark; leave out --bench-render.");
             }
         });
         Root.Options.Add(_benchRender);
+        Root.Options.Add(_record);
+        Root.Options.Add(_replay);
         Root.SetAction(result => launch(Read(result)));
     }
 
@@ -141,7 +198,10 @@ public sealed class GameCommand
         Levels = result.GetValue(_levels),
         Lazy = result.GetValue(_lazy),
         ShotsDir = result.GetValue(_shots),
+        Resize = result.GetValue(_resize) is { } sizes ? ParseSizes(sizes) : null,
         Scene = CompositionRoot.SceneFor(result.GetValue(_scene)) ?? Stockade.Game.Content.MainScene.Name,
+        RecordPath = result.GetValue(_record),
+        ReplayPath = result.GetValue(_replay),
         BenchRender = result.GetResult(_benchRender) is null ? null : result.GetValue(_benchRender) ?? RenderBench.DefaultCharacters,
     };
 
@@ -177,6 +237,24 @@ public sealed class GameCommand
             ? $"{flag} expects a whole number from {int.MinValue} to {int.MaxValue}; got '{text}'."
             : $"{flag} expects a whole number; got '{text}'.");
         return null;
+    }
+
+    /// <summary>Reads "WxH,WxH,..."; null when any entry is not a size <see cref="ParseSize"/> takes, or there is none.</summary>
+    public static (int Width, int Height)[]? ParseSizes(string text)
+    {
+        var parts = text.Split(',');
+        var sizes = new (int Width, int Height)[parts.Length];
+        for (var i = 0; i < parts.Length; i++)
+        {
+            if (ParseSize(parts[i]) is not { } size)
+            {
+                return null;
+            }
+
+            sizes[i] = size;
+        }
+
+        return sizes;
     }
 
     /// <summary>Reads "WIDTHxHEIGHT"; null when the text is not a size from 1 to 16384 on both sides.</summary>

@@ -28,23 +28,62 @@ public static class GameLauncher
                 return GameWindow.ScreenshotFailedExitCode;
             }
 
+            if (options.RecordPath is { } record && WritableFile.Problem(record) is { } cannot)
+            {
+                DevLog.Error($"--record can't write '{record}': {cannot}");
+                return ReplayRun.FileExitCode;
+            }
+
+            ReplayFile? replay = null;
+            if (options.ReplayPath is { } replayPath)
+            {
+                try
+                {
+                    replay = ReplayFile.Read(replayPath, GameVersion.Text);
+                }
+                catch (ReplayException e)
+                {
+                    DevLog.Error(e.Message);
+                    return ReplayRun.FileExitCode;
+                }
+
+                if (!CompositionRoot.RegisteredScenes.Contains(replay.Scene))
+                {
+                    DevLog.Error($"The replay '{replayPath}' starts the scene '{replay.Scene}', which this build does not have.");
+                    return ReplayRun.FileExitCode;
+                }
+
+                if (replay.Content != ContentFingerprint.Of(ContentLoader.Folder))
+                {
+                    DevLog.Error($"The replay '{replayPath}' was recorded with other game data files (levels, waves or tuning under '{Path.Combine(ContentLoader.Folder, "data")}'); with these it would not play the same.");
+                    return ReplayRun.FileExitCode;
+                }
+            }
+
             if (!options.Headless && DisplayCheck.Problem() is { } problem)
             {
                 DevLog.Error(problem);
                 return GameWindow.NoDisplayExitCode;
             }
 
-            if (options.Seed is { } seed)
+            // A recording always names its seed, so the replay draws the same numbers even when none was asked for.
+            var seed = replay?.Seed ?? options.Seed ?? (options.RecordPath is not null ? Environment.TickCount : null);
+            if (seed is { } s)
             {
-                GameRandom.Seed(seed);
+                GameRandom.Seed(s);
             }
 
-            BuildInfo.IsDevelopmentBuild |= options.Development;
-            analytics = options.Analytics ? ProgressionAnalytics.OpenFile(dataDir, static () => DateTimeOffset.UtcNow) : null;
+            BuildInfo.IsDevelopmentBuild = replay?.Development ?? (BuildInfo.IsDevelopmentBuild | options.Development);
+
+            // A replay reports no progression: it is not the player's play.
+            analytics = options.Analytics && replay is null ? ProgressionAnalytics.OpenFile(dataDir, static () => DateTimeOffset.UtcNow) : null;
             ProgressionAnalytics.Instance = analytics;
 
             EngineWarmUp.Run();
-            var world = new World(OpenStore(dataDir));
+            var store = replay is null ? OpenStore(dataDir) : ReplayStore(replay);
+            var scene = replay?.Scene ?? options.Scene;
+            var startProgress = store.Entries.ToList();
+            var world = new World(store);
             if (!options.Headless)
             {
                 RaylibTraceLog.Install();
@@ -59,15 +98,25 @@ public static class GameLauncher
             }
 
             var game = CompositionRoot.Register(world);
-            world.LoadSceneNow(options.BenchRender is { } characters ? RenderBench.Register(world, characters) : options.Scene);
+            using var replayRun = replay is not null
+                ? ReplayRun.Play(world, game.Assets, options.ReplayPath!, replay, Console.Out)
+                : options.RecordPath is { } recordPath
+                    ? ReplayRun.Record(world, game.Assets, recordPath, new ReplayFile.Writer(GameVersion.Text, seed!.Value, scene, ContentFingerprint.Of(ContentLoader.Folder), BuildInfo.IsDevelopmentBuild, startProgress), Console.Out)
+                    : null;
+            world.LoadSceneNow(options.BenchRender is { } characters ? RenderBench.Register(world, characters) : scene);
             DevLog.Info($"{GameVersion.Title} started ({(options.Headless ? "headless" : "window")}), data in '{dataDir}'.");
-            if (options.Autoplay && options.Scene != MainScene.Name)
+            if (replay is not null)
+            {
+                DevLog.Info($"Playing the replay '{options.ReplayPath}': {replay.FrameCount} frames, seed {replay.Seed}, on a copy of the progress it was recorded from (nothing is saved).");
+            }
+
+            if (options.Autoplay && scene != MainScene.Name)
             {
                 DevLog.Warning("--autoplay plays the game's main scene only; this scene runs without it.");
             }
 
-            using var autoplay = options.Autoplay && options.Scene == MainScene.Name ? new AutoplayRun(world, game.Assets, options.Levels, Console.Out, options.Lazy) : null;
-            var code = options.Headless ? RunHeadless(world, options, autoplay) : RunWindow(world, options, autoplay);
+            using var autoplay = options.Autoplay && scene == MainScene.Name ? new AutoplayRun(world, game.Assets, options.Levels, Console.Out, options.Lazy) : null;
+            var code = options.Headless ? RunHeadless(world, options, autoplay, replayRun) : RunWindow(world, options, autoplay, replayRun);
             return code == 0 && autoplay is not null ? autoplay.ExitCode : code;
         }
         finally
@@ -86,7 +135,7 @@ public static class GameLauncher
         }
     }
 
-    private static int RunHeadless(World world, LaunchOptions options, AutoplayRun? autoplay)
+    private static int RunHeadless(World world, LaunchOptions options, AutoplayRun? autoplay, ReplayRun? replay)
     {
         if (options.ScreenshotPath is not null)
         {
@@ -110,7 +159,18 @@ public static class GameLauncher
                     break;
                 }
 
-                world.Tick(HeadlessDelta);
+                var delta = HeadlessDelta;
+                if (replay is not null)
+                {
+                    if (replay.NextDelta(delta) is not { } recorded)
+                    {
+                        break;
+                    }
+
+                    delta = recorded;
+                }
+
+                world.Tick(delta);
                 frames++;
                 if (frames == 1)
                 {
@@ -119,32 +179,51 @@ public static class GameLauncher
             }
 
             DevLog.Info($"Headless run finished after {frames} frames ({world.Time.TimeSinceStart:0.00} s of game time).");
+            return replay?.Finish() ?? 0;
         }
         finally
         {
             Console.CancelKeyPress -= onCancel;
             world.Quit();
         }
-
-        return 0;
     }
 
-    private static int RunWindow(World world, LaunchOptions options, AutoplayRun? autoplay)
+    private static int RunWindow(World world, LaunchOptions options, AutoplayRun? autoplay, ReplayRun? replay)
     {
-        using var tour = autoplay is not null && options.ShotsDir is { } shots ? new ScreenshotTour(world, autoplay.Assets, autoplay.Player, shots) : null;
+        var resize = options.Resize is { } sizes ? new ResizeTour(sizes, options.ShotsDir) : null;
+        using var tour = autoplay is not null && resize is null && options.ShotsDir is { } shots ? new ScreenshotTour(world, autoplay.Assets, autoplay.Player, shots) : null;
         var window = new GameWindow(world, new WindowSettings
         {
-            MaxFrames = options.Frames ?? (options.BenchRender is null ? null : RenderBench.DefaultFrames),
+            // A replay's last frame is drawn like any last frame, so --screenshot can picture its end.
+            MaxFrames = options.Frames ?? replay?.ReplayFrameCount ?? (options.BenchRender is null ? null : RenderBench.DefaultFrames),
             Uncapped = options.BenchRender is not null,
             ScreenshotPath = options.ScreenshotPath,
-            WindowSize = options.WindowSize,
+            // The replay's input and HUD are laid out in the recorded view, so the window opens at that size.
+            WindowSize = options.WindowSize ?? replay?.ReplayView,
             Title = GameVersion.Title,
-            BeforeTick = autoplay is null ? null : () => autoplay.BeforeFrame() && tour?.Done != true,
-            // The README's pictures show what a player sees, without the frame-rate caption over the counter.
-            ShowFrameRate = tour is null,
-            TakeScreenshot = tour is null ? null : tour.Next,
+            BeforeTick = autoplay is null && resize is null ? null : () => autoplay?.BeforeFrame() != false && tour?.Done != true && resize?.Done != true,
+            TakeScreenshot = resize is not null ? resize.Shot : tour is null ? null : tour.Next,
+            ResizeTo = resize is null ? null : resize.Next,
+            FrameDelta = replay is null ? null : replay.NextDelta,
+            BeforeQuit = replay is null ? null : () => replay.Finish(),
+
+            // The game shows its own frame-time readout in development runs; the window's would sit on the log counter.
+            ShowFrameRate = options.Scene != MainScene.Name || options.BenchRender is not null,
         });
-        return window.Run();
+        var code = window.Run();
+        return code == 0 && replay is not null ? replay.Finish() : code;
+    }
+
+    // A replay starts from the progress it was recorded from and keeps it in memory, so the player's own is never touched.
+    private static KeyValueStore ReplayStore(ReplayFile replay)
+    {
+        var store = KeyValueStore.InMemory();
+        foreach (var (key, value) in replay.Store)
+        {
+            store.SetInt(key, value);
+        }
+
+        return store;
     }
 
     private static FileLogSink? OpenLogFile(string dataDir)

@@ -39,8 +39,17 @@ public sealed record LaunchOptions
     /// <summary>With <see cref="Autoplay"/> in a window: write the README's pictures into this folder, then stop.</summary>
     public string? ShotsDir { get; init; }
 
+    /// <summary>Window sizes to step through at run time, or null to leave the size to the player.</summary>
+    public (int Width, int Height)[]? Resize { get; init; }
+
     /// <summary>The registered name of the scene to start.</summary>
     public string Scene { get; init; } = Stockade.Game.Content.MainScene.Name;
+
+    /// <summary>Write every frame's input and delta, the seed and the starting progress into this replay file.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Play this replay file back instead of reading the devices.</summary>
+    public string? ReplayPath { get; init; }
 
     /// <summary>Characters for the render benchmark, or null for a normal run.</summary>
     public int? BenchRender { get; init; }

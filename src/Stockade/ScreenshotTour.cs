@@ -93,7 +93,8 @@ public sealed class ScreenshotTour : IDisposable
             return Take("wave");
         }
 
-        if (!_taken.Contains("win") && _winAt >= 0f && Real - _winAt > 0.8f)
+        // After the card's 0.25 s pop-in, before the built-in player presses Next level (it waits 0.6 s on a button).
+        if (!_taken.Contains("win") && _winAt >= 0f && Real - _winAt > 0.4f)
         {
             _player.Hold = false;
             return Take("win");

@@ -29,21 +29,38 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     /// Opens the default sound output. Without one (or without raylib's native library) it logs one warning and
     /// returns a silent device that still times clips, so the game plays the same, only quietly.
     /// </summary>
-    public static IAudioDevice Open()
+    public static IAudioDevice Open() => Open(static () =>
     {
+        Raylib_cs.Raylib.InitAudioDevice();
+        return Raylib_cs.Raylib.IsAudioDeviceReady();
+    });
+
+    /// <summary>As <see cref="Open()"/>, with the step that opens the output given (true when it opened), so the fallback can be tried on a machine that has sound.</summary>
+    public static IAudioDevice Open(Func<bool> openOutput)
+    {
+        var muted = AlsaMessages.Mute();
         try
         {
-            Raylib_cs.Raylib.InitAudioDevice();
-            if (Raylib_cs.Raylib.IsAudioDeviceReady())
+            // raylib's own warning about the device is only the first half of the story; the line below tells it whole.
+            RaylibTraceLog.WarningsAsInfo = true;
+            if (openOutput())
             {
                 return new RaylibAudioDevice();
             }
 
-            Log.Warning("No sound output could be opened; the game runs silent.");
+            Log.Warning("No sound output could be opened (no sound card or sound server answered); the game runs silent.");
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
-            Log.Warning($"Sound could not start because raylib's native library is unusable ({e.Message}); the game runs silent.");
+            Log.Warning($"Sound could not start: raylib's native library {(e is DllNotFoundException ? "was not found" : "is unusable")}; the game runs silent.");
+        }
+        finally
+        {
+            RaylibTraceLog.WarningsAsInfo = false;
+            if (muted)
+            {
+                AlsaMessages.Restore();
+            }
         }
 
         return new HeadlessAudioDevice { Recording = false };

@@ -51,7 +51,8 @@ public sealed unsafe class SdlHapticsDevice : IHapticsDevice, IDisposable
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
-            Log.Warning($"Gamepad support could not start because SDL's native library is unusable ({e.Message}); haptics are off.");
+            // The loader's own message lists every path it tried, a screenful; the warning says what it means.
+            Log.Warning($"Gamepad rumble is off: SDL's native library (SDL3) {(e is DllNotFoundException ? "was not found" : "is unusable")}. Keyboard, mouse and the gamepad's buttons work as usual.");
             return new HeadlessHapticsDevice { Recording = false };
         }
     }

@@ -59,7 +59,9 @@ public sealed unsafe class FontLibrary : IDisposable
 
         if (_fonts.Count >= MaximumCached)
         {
-            // Resizing the window through many sizes must not pile up textures.
+            // Resizing the window through many sizes must not pile up textures. Text already queued this frame
+            // is drawn first, while the textures it samples still exist.
+            Rlgl.DrawRenderBatchActive();
             Clear();
         }
 
@@ -74,6 +76,27 @@ public sealed unsafe class FontLibrary : IDisposable
         Rl.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         _fonts[size] = font;
         return font;
+    }
+
+    /// <summary>The rasterised size to draw <paramref name="pixelSize"/> from without rasterising anew: the best loaded one (see <see cref="TextRaster.Better"/>), or the size itself when none is loaded.</summary>
+    public int NearestLoaded(int pixelSize)
+    {
+        var size = Math.Clamp(pixelSize, MinimumSize, 512);
+        if (_fonts.ContainsKey(size))
+        {
+            return size;
+        }
+
+        var best = -1;
+        foreach (var loaded in _fonts.Keys)
+        {
+            if (TextRaster.Better(size, loaded, best))
+            {
+                best = loaded;
+            }
+        }
+
+        return best < 0 ? size : best;
     }
 
     /// <summary>Draws null-terminated UTF-8 text with its top-left corner at a window position.</summary>

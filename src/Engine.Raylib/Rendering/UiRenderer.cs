@@ -32,6 +32,7 @@ public sealed unsafe class UiRenderer : IDisposable
     private readonly HashSet<DepthCompare> _warnedDepth = new();
     private readonly MaterialShaders _shaders = new();
     private int _frame;
+    private int _minimumPixels = TextSizing.MinimumPixels;
     private bool _depthOn = true;
 
     // raylib leaves the comparison at near-or-equal and never changes it.
@@ -48,6 +49,7 @@ public sealed unsafe class UiRenderer : IDisposable
     public void DrawOverlay(World world, Letterbox view)
     {
         _frame++;
+        _minimumPixels = TextSizing.MinimumFor(view.Height);
 
         // View pixels run up from the bottom-left; the window's run down from the top-left.
         var toWindow = Matrix4x4.CreateScale(1f, -1f, 1f) * Matrix4x4.CreateTranslation(view.X, view.Y + view.Height, 0f);
@@ -72,6 +74,7 @@ public sealed unsafe class UiRenderer : IDisposable
     public void DrawWorld(World world, Camera camera)
     {
         var canvases = world.UI.Canvases;
+        _minimumPixels = TextSizing.MinimumFor(world.Screen.Height);
         _depthOn = true;
         for (var i = 0; i < canvases.Count; i++)
         {
@@ -115,7 +118,7 @@ public sealed unsafe class UiRenderer : IDisposable
             }
             else if (g is Text text)
             {
-                var ppu = camera is null ? TextSizing.PixelsPerUnit(m) : ProjectedPixelsPerUnit(camera, rt);
+                var ppu = camera is null ? TextSizing.PixelsPerUnit(m) : TextSizing.ProjectedPixelsPerUnit(camera, rt);
                 if (ppu > 0f)
                 {
                     DrawText(text, rt, m, tint, ppu, camera is not null);
@@ -209,12 +212,16 @@ public sealed unsafe class UiRenderer : IDisposable
 
         layout.LastUsedFrame = _frame;
         layout.SetText(text.Value);
-        var px = inWorld ? TextSizing.SteppedPixelSize(text.FontSize, ppu) : TextSizing.PixelSize(text.FontSize, ppu);
-        var font = _fonts.Get(px, out var size);
+        var size = inWorld ? TextSizing.SteppedPixelSize(text.FontSize, ppu, _minimumPixels) : TextSizing.PixelSize(text.FontSize, ppu, _minimumPixels);
+
+        // Under the library's smallest raster the glyphs of that raster are drawn scaled down; a label whose size
+        // is still changing is drawn from the nearest raster already made.
+        var raster = layout.DrawAt(size) ? size : _fonts.NearestLoaded(size);
+        var font = _fonts.Get(raster, out raster);
         var rect = rt.Rect;
         var boxWidth = rect.Width * ppu;
         var boxHeight = rect.Height * ppu;
-        layout.Layout(MeasurerFor(size), boxWidth, text.Wrap);
+        layout.Layout(MeasurerFor(size, raster), boxWidth, text.Wrap);
         var lines = layout.Lines;
         if (lines.Count == 0 || tint.A <= 0f)
         {
@@ -286,30 +293,17 @@ public sealed unsafe class UiRenderer : IDisposable
         }
     }
 
-    private FontMeasurer MeasurerFor(int size)
+    private FontMeasurer MeasurerFor(int size, int raster)
     {
-        if (!_measurers.TryGetValue(size, out var m))
+        // Both sizes are at most 512 pixels.
+        var key = (size << 10) | raster;
+        if (!_measurers.TryGetValue(key, out var m))
         {
-            m = new FontMeasurer(_fonts, size);
-            _measurers[size] = m;
+            m = new FontMeasurer(_fonts, size, raster);
+            _measurers[key] = m;
         }
 
         return m;
-    }
-
-    // Pixels per unit of the element's y axis where its centre is seen; 0 when it is behind the camera.
-    private static float ProjectedPixelsPerUnit(Camera camera, RectTransform rt)
-    {
-        var centre = rt.TransformPoint(new Vector3(rt.Rect.Center, 0f));
-        var above = rt.TransformPoint(new Vector3(rt.Rect.Center + Vector2.UnitY, 0f));
-        var a = camera.WorldToScreenPoint(centre);
-        var b = camera.WorldToScreenPoint(above);
-        if (a.Z <= 0f || b.Z <= 0f)
-        {
-            return 0f;
-        }
-
-        return new Vector2(b.X - a.X, b.Y - a.Y).Length();
     }
 
     private bool BeginShader(Material material, RectTransform rt, in Matrix4x4 m, ref Color tint)

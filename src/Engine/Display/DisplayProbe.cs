@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using System.Runtime.InteropServices;
 
 namespace Stockade.Engine;
 
@@ -8,7 +9,7 @@ namespace Stockade.Engine;
 /// outright when DISPLAY names a display with no server behind it, and it does not speak Wayland, so
 /// WAYLAND_DISPLAY alone is no display for it.
 /// </summary>
-public static class DisplayProbe
+public static partial class DisplayProbe
 {
     /// <summary>Where local X servers listen, one socket per display ("X0", "X1", ...).</summary>
     public const string DefaultSocketFolder = "/tmp/.X11-unix";
@@ -24,8 +25,39 @@ public static class DisplayProbe
             return null;
         }
 
-        return Check(Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        return Check(display, Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) ?? Refusal(display!);
     }
+
+    /// <summary>
+    /// A server can answer on the socket and still turn the client away (no authorization cookie, access
+    /// control), and the window library crashes on that too; so open a real client connection once.
+    /// Null when it opens, or when the X client library is not there to ask.
+    /// </summary>
+    private static string? Refusal(string display)
+    {
+        try
+        {
+            var connection = XOpenDisplay(display);
+            if (connection == IntPtr.Zero)
+            {
+                return $"The X server on DISPLAY={display} refused the connection (is XAUTHORITY set for it?).";
+            }
+
+            _ = XCloseDisplay(connection);
+            return null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    [LibraryImport("libX11.so.6", EntryPoint = "XOpenDisplay", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XOpenDisplay(string name);
+
+    [LibraryImport("libX11.so.6", EntryPoint = "XCloseDisplay")]
+    private static partial int XCloseDisplay(IntPtr display);
 
     /// <summary>Probes an X display name; null when a server answers there, else the reason no window can open.</summary>
     public static string? Check(string? display, string? waylandDisplay, string socketFolder = DefaultSocketFolder)

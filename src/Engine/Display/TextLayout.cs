@@ -28,6 +28,32 @@ public sealed class TextLayout
     /// <summary>The frame this layout was last drawn in; lets the owner drop layouts no longer used.</summary>
     public int LastUsedFrame { get; set; }
 
+    /// <summary>The pixel size the label was last drawn at; 0 before its first draw.</summary>
+    public int DrawnSize { get; private set; }
+
+    /// <summary>Frames in a row the label has been drawn at <see cref="DrawnSize"/>, counted up to <see cref="TextRaster.SettleFrames"/>.</summary>
+    public int SteadyFrames { get; private set; }
+
+    /// <summary>Notes a draw at <paramref name="size"/> pixels; true when the label has settled there (its first draw counts as settled).</summary>
+    public bool DrawAt(int size)
+    {
+        if (DrawnSize == 0)
+        {
+            SteadyFrames = TextRaster.SettleFrames;
+        }
+        else if (size != DrawnSize)
+        {
+            SteadyFrames = 0;
+        }
+        else if (SteadyFrames < TextRaster.SettleFrames)
+        {
+            SteadyFrames++;
+        }
+
+        DrawnSize = size;
+        return SteadyFrames >= TextRaster.SettleFrames;
+    }
+
     /// <summary>The text's UTF-8 bytes (carriage returns dropped), without a terminator.</summary>
     public ReadOnlySpan<byte> Utf8 => _utf8.AsSpan(0, _length);
 

@@ -125,6 +125,16 @@ public sealed class InputWriter
         Buttons[i] = held;
     }
 
+    /// <summary>Puts back a recorded gamepad exactly, without the clamping a device's report goes through (it was clamped when recorded).</summary>
+    internal void RestoreGamepad(bool connected, Vector2 left, Vector2 right, float leftTrigger, float rightTrigger)
+    {
+        GamepadConnected = connected;
+        LeftStick = left;
+        RightStick = right;
+        LeftTrigger = leftTrigger;
+        RightTrigger = rightTrigger;
+    }
+
     internal void ClearFrameEvents()
     {
         Releases.Clear();

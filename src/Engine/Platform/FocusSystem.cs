@@ -18,6 +18,9 @@ public sealed class FocusSystem : WorldSystem
     /// <summary>True in the frame the focus came back.</summary>
     public bool GainedThisFrame => !_before && HasFocus;
 
+    /// <summary>The focus reported for the next frame (what a recording writes).</summary>
+    public bool ReportedFocus => _reported;
+
     /// <summary>The backend's (or a test's) report for the next frame.</summary>
     public void SetFocused(bool focused) => _reported = focused;
 

@@ -1,35 +1,61 @@
 namespace Stockade.Engine;
 
-/// <summary>Where the game keeps user data: $XDG_DATA_HOME/stockade, else ~/.local/share/stockade, unless a folder is given.</summary>
+/// <summary>
+/// Where the game keeps user data, unless a folder is given: on Linux $XDG_DATA_HOME/stockade, else
+/// ~/.local/share/stockade; on Windows %APPDATA%\Stockade; on macOS ~/Library/Application Support/Stockade.
+/// </summary>
 public static class DataFolder
 {
+    /// <summary>The system conventions the folder can follow.</summary>
+    public enum Convention
+    {
+        Xdg,
+        Windows,
+        MacOS,
+    }
+
     /// <summary>Resolves the data folder from an explicit choice or the environment.</summary>
     public static string Resolve(string? explicitFolder = null) =>
-        Resolve(explicitFolder, Environment.GetEnvironmentVariable, static () => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+        Resolve(explicitFolder, Environment.GetEnvironmentVariable, static () => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), Current);
+
+    private static Convention Current =>
+        OperatingSystem.IsWindows() ? Convention.Windows : OperatingSystem.IsMacOS() ? Convention.MacOS : Convention.Xdg;
 
     /// <summary>Resolves with the given environment; a home that is unknown or not absolute falls back to the temporary folder with a warning.</summary>
-    internal static string Resolve(string? explicitFolder, Func<string, string?> environment, Func<string?> home)
+    internal static string Resolve(string? explicitFolder, Func<string, string?> environment, Func<string?> home, Convention convention = Convention.Xdg)
     {
         if (!string.IsNullOrWhiteSpace(explicitFolder))
         {
             return Path.GetFullPath(explicitFolder);
         }
 
-        var xdg = environment("XDG_DATA_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg))
+        var system = convention switch
         {
-            return Path.Combine(xdg, "stockade");
+            Convention.Xdg => Rooted(environment("XDG_DATA_HOME")) is { } xdg ? Path.Combine(xdg, "stockade") : null,
+            Convention.Windows => Rooted(environment("APPDATA")) is { } roaming ? Path.Combine(roaming, "Stockade") : null,
+            _ => null,
+        };
+        if (system is not null)
+        {
+            return system;
         }
 
-        var profile = home();
-        if (string.IsNullOrWhiteSpace(profile) || !Path.IsPathRooted(profile))
+        var profile = Rooted(home());
+        if (profile is null)
         {
-            // Without a home, ".local/share" would land in whatever folder the game was started from.
+            // Without a home, a relative folder would land in whatever folder the game was started from.
             var fallback = Path.Combine(Path.GetTempPath(), "stockade");
             Log.Warning($"No home folder is known (HOME is not set); progress is kept in '{fallback}'. Pass --data-dir to choose a lasting place.");
             return fallback;
         }
 
-        return Path.Combine(profile, ".local", "share", "stockade");
+        return convention switch
+        {
+            Convention.Windows => Path.Combine(profile, "AppData", "Roaming", "Stockade"),
+            Convention.MacOS => Path.Combine(profile, "Library", "Application Support", "Stockade"),
+            _ => Path.Combine(profile, ".local", "share", "stockade"),
+        };
     }
+
+    private static string? Rooted(string? folder) => !string.IsNullOrWhiteSpace(folder) && Path.IsPathRooted(folder) ? folder : null;
 }

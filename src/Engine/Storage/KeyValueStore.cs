@@ -45,6 +45,9 @@ public sealed class KeyValueStore
     /// <summary>The integer stored under key, or <paramref name="defaultValue"/> when there is none.</summary>
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) ? v : defaultValue;
 
+    /// <summary>Every stored key and value (a replay starts from a copy of them).</summary>
+    public IEnumerable<KeyValuePair<string, int>> Entries => _values;
+
     /// <summary>True when a value is stored under key.</summary>
     public bool HasKey(string key) => _values.ContainsKey(key);
 

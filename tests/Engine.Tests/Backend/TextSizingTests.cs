@@ -34,6 +34,21 @@ public class TextSizingTests
         Assert.Equal(pixels, TextSizing.PixelSize(fontSize, ppu));
     }
 
+    [Theory]
+    // view height, the floor there, and a 4-unit font at one pixel a unit drawn with that floor
+    [InlineData(3000, 12, 12)]
+    [InlineData(800, 12, 12)]
+    [InlineData(400, 6, 6)]
+    [InlineData(200, 3, 4)]
+    [InlineData(66, 1, 4)]
+    [InlineData(0, 1, 4)]
+    [InlineData(-40, 1, 4)]
+    public void TheFloor_HoldsFromAnEightHundredPixelView_AndShrinksWithSmallerOnes(int viewHeight, int floor, int drawn)
+    {
+        Assert.Equal(floor, TextSizing.MinimumFor(viewHeight));
+        Assert.Equal(drawn, TextSizing.PixelSize(4f, 1f, TextSizing.MinimumFor(viewHeight)));
+    }
+
     [Fact]
     public void ScaledAndTurnedParents_ChangeThePixelSizeByTheirScaleOnly()
     {

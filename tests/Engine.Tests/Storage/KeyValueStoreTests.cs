@@ -129,4 +129,16 @@ public sealed class KeyValueStoreTests : IDisposable
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", old);
         }
     }
+
+    [Theory]
+    [InlineData(DataFolder.Convention.Xdg, "/xdg", "/roaming", "/home/p", "/xdg/stockade")]
+    [InlineData(DataFolder.Convention.Xdg, null, "/roaming", "/home/p", "/home/p/.local/share/stockade")]
+    [InlineData(DataFolder.Convention.Windows, "/xdg", "/roaming", "/home/p", "/roaming/Stockade")]
+    [InlineData(DataFolder.Convention.Windows, null, "not-rooted", "/home/p", "/home/p/AppData/Roaming/Stockade")]
+    [InlineData(DataFolder.Convention.MacOS, "/xdg", "/roaming", "/home/p", "/home/p/Library/Application Support/Stockade")]
+    public void Each_system_keeps_the_data_where_its_own_programs_do(DataFolder.Convention convention, string? xdg, string? appData, string home, string expected)
+    {
+        string? Environment(string name) => name switch { "XDG_DATA_HOME" => xdg, "APPDATA" => appData, _ => null };
+        Assert.Equal(expected.Replace('/', Path.DirectorySeparatorChar), DataFolder.Resolve(null, Environment, () => home, convention).Replace('/', Path.DirectorySeparatorChar));
+    }
 }

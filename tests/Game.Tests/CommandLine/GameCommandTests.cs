@@ -28,7 +28,7 @@ public class GameCommandTests
     [Fact]
     public void Flags_reach_the_launch_options()
     {
-        var (code, o, _) = Run("--headless", "--frames", "30", "--seed", "7", "--data-dir", "/tmp/x", "--scene", "MAIN", "--dev", "--no-analytics", "--window-size", "640x480", "--screenshot", "a.png", "--autoplay", "--levels", "3", "--lazy");
+        var (code, o, _) = Run("--headless", "--frames", "30", "--seed", "7", "--data-dir", "/tmp/x", "--scene", "MAIN", "--dev", "--no-analytics", "--window-size", "640x480", "--screenshot", "a.png", "--autoplay", "--levels", "3", "--record", "run.replay", "--lazy");
         Assert.Equal(0, code);
         Assert.NotNull(o);
         Assert.True(o!.Headless);
@@ -44,6 +44,19 @@ public class GameCommandTests
         Assert.Equal(3, o.Levels);
         Assert.True(o.Lazy);
         Assert.False(Run("--autoplay").Options!.Lazy);
+        Assert.Equal("run.replay", o.RecordPath);
+        Assert.Null(o.ReplayPath);
+        Assert.Equal("run.replay", Run("--headless", "--replay", "run.replay", "--data-dir", "/tmp/y").Options!.ReplayPath);
+    }
+
+    [Fact]
+    public void Resize_takes_a_list_of_sizes_and_shots_takes_a_picture_of_each()
+    {
+        var (code, o, _) = Run("--resize", "200x200, 4000X3000", "--shots", "out");
+        Assert.Equal(0, code);
+        Assert.Equal([(200, 200), (4000, 3000)], o!.Resize!);
+        Assert.Equal("out", o.ShotsDir);
+        Assert.Null(Run().Options!.Resize);
     }
 
     [Fact]
@@ -74,9 +87,24 @@ public class GameCommandTests
     [InlineData("--autoplay", "--levels", "many")]
     [InlineData("--shots", "out")]
     [InlineData("--autoplay", "--headless", "--shots", "out")]
+    [InlineData("--resize", "0x5")]
+    [InlineData("--resize", "200x200,")]
+    [InlineData("--resize", "200x200", "--headless")]
+    [InlineData("--resize", "200x200", "--autoplay", "--shots", "out")]
     [InlineData("--screenshot", " ")]
     [InlineData("--data-dir", "")]
     [InlineData("--data-dir", "  ")]
+    [InlineData("--record", "")]
+    [InlineData("--replay", " ")]
+    [InlineData("--replay", "a", "--record", "b")]
+    [InlineData("--replay", "a", "--autoplay")]
+    [InlineData("--replay", "a", "--seed", "4")]
+    [InlineData("--replay", "a", "--scene", "main")]
+    [InlineData("--replay", "a", "--dev")]
+    [InlineData("--replay", "a", "--frames", "10")]
+    [InlineData("--replay", "a", "--resize", "200x200")]
+    [InlineData("--replay", "a", "--bench-render")]
+    [InlineData("--record", "a", "--bench-render", "10")]
     public void Bad_flags_exit_non_zero_with_a_message_and_launch_nothing(params string[] args)
     {
         var (code, o, error) = Run(args);
@@ -93,6 +121,8 @@ public class GameCommandTests
         { ["--seed", "x"], "--seed expects a whole number; got 'x'." },
         { ["--data-dir", ""], "--data-dir needs a folder name." },
         { ["--screenshot", ""], "--screenshot needs a file name." },
+        { ["--record", ""], "--record needs a file name." },
+        { ["--replay", "run.replay", "--seed", "3", "--autoplay"], "--replay plays a run exactly as it was recorded, with its own seed, scene, build flag, input and length; leave out --autoplay, --seed." },
     };
 
     [Theory]
