@@ -1,3 +1,4 @@
+using Quorvel.Managers;
 using Stockade.Engine;
 using Stockade.Game.Autoplay;
 using Stockade.Game.Content;
@@ -6,7 +7,8 @@ namespace Stockade;
 
 /// <summary>
 /// Takes the README's pictures during a windowed autoplay: the first level with its tutorial, a log picked up with
-/// its "+1", a wall being rebuilt with its label, the wave at the walls, the win panel and the pause panel.
+/// its "+1", a wall being rebuilt with its label, the wave at the walls, the win panel, the level transition half
+/// way and the pause panel.
 /// </summary>
 public sealed class ScreenshotTour : IDisposable
 {
@@ -48,7 +50,7 @@ public sealed class ScreenshotTour : IDisposable
     }
 
     /// <summary>The names of the pictures, in the order they are taken.</summary>
-    public static readonly string[] Names = ["tutorial", "chopping", "rebuilding", "wave", "win", "pause"];
+    public static readonly string[] Names = ["tutorial", "chopping", "rebuilding", "wave", "win", "fade", "pause"];
 
     /// <summary>True once every picture is taken.</summary>
     public bool Done => _taken.Count == Names.Length;
@@ -98,6 +100,12 @@ public sealed class ScreenshotTour : IDisposable
         {
             _player.Hold = false;
             return Take("win");
+        }
+
+        // The transition to the next island, caught as its cover is half drawn.
+        if (_taken.Contains("win") && !_taken.Contains("fade") && HalfCovered())
+        {
+            return Take("fade");
         }
 
         // The pause panel on the next day's island, once the win is in the picture.
@@ -154,6 +162,17 @@ public sealed class ScreenshotTour : IDisposable
 
         _fixingSince = _fixingSince < 0f ? Real : _fixingSince;
         return Real - _fixingSince;
+    }
+
+    private bool HalfCovered()
+    {
+        if (_world.FindObjectOfType<FadeManagerBehaviour>() is not { IsFadingIn: true } fade || !fade.Overlay.GameObject.ActiveSelf)
+        {
+            return false;
+        }
+
+        var progress = fade.fadeMaterial.GetFloat(FadeManagerBehaviour.ProgressProperty);
+        return progress is >= 0.4f and <= 0.65f;
     }
 
     private readonly List<Tree> _trees = [];
