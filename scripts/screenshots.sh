@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Takes the README's pictures: a windowed autoplay under a virtual display walks through the first level and
-# into the second, writing docs/screenshots/{tutorial,chopping,rebuilding,wave,win,pause}.png.
+# into the second, writing docs/screenshots/{tutorial,chopping,rebuilding,wave,win,fade,pause}.png.
 # Usage: scripts/screenshots.sh [OUT_DIR]   (needs xvfb-run; builds Release first)
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -18,7 +18,7 @@ timeout 600 xvfb-run -a -s "-screen 0 1280x800x24" \
         echo "screenshots: the run failed" >&2
         exit 1
     }
-for name in tutorial chopping rebuilding wave win pause; do
+for name in tutorial chopping rebuilding wave win fade pause; do
     [ -s "$out/$name.png" ] || { echo "screenshots: $name.png was not taken" >&2; exit 1; }
 done
 echo "screenshots: written to $out"

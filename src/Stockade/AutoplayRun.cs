@@ -20,17 +20,28 @@ public sealed class AutoplayRun : ILogSink, IDisposable
     private readonly AutoPlayer _player;
     private readonly int? _levels;
     private readonly TextWriter _out;
+    private readonly Action? _knockDown;
     private float _levelSince;
     private int _seen;
 
-    /// <summary>Starts playing the game on <paramref name="world"/>; lines go to <paramref name="output"/>.</summary>
-    public AutoplayRun(World world, GameAssets assets, int? levels, TextWriter output)
+    /// <summary>
+    /// Starts playing the game on <paramref name="world"/>; lines go to <paramref name="output"/>. A
+    /// <paramref name="lazy"/> run plays the careless player: the wall nearest the first spawn point (the northmost)
+    /// falls as each day starts, and nothing is mended during the wave.
+    /// </summary>
+    public AutoplayRun(World world, GameAssets assets, int? levels, TextWriter output, bool lazy = false)
     {
         _world = world;
         Assets = assets;
         _levels = levels;
         _out = output;
-        _player = new AutoPlayer(world, assets);
+        _player = new AutoPlayer(world, assets) { RepairsDuringWave = !lazy };
+        if (lazy)
+        {
+            _knockDown = KnockDownNorthWall;
+            assets.StartGame.Register(_knockDown);
+        }
+
         _player.LevelFinished += run =>
         {
             _out.WriteLine(run.ToString());
@@ -84,6 +95,21 @@ public sealed class AutoplayRun : ILogSink, IDisposable
         return true;
     }
 
+    private void KnockDownNorthWall()
+    {
+        var shelter = _world.FindObjectOfType<Shelter>();
+        Wall? north = null;
+        foreach (var wall in shelter?.ShelterWalls ?? [])
+        {
+            if (wall is not null && (north is null || wall.Transform.Position.Z > north.Transform.Position.Z))
+            {
+                north = wall;
+            }
+        }
+
+        north?.Hit(north.maxHealth);
+    }
+
     /// <inheritdoc />
     public void Write(in LogEntry entry)
     {
@@ -97,6 +123,11 @@ public sealed class AutoplayRun : ILogSink, IDisposable
     public void Dispose()
     {
         DevLog.RemoveSink(this);
+        if (_knockDown is not null)
+        {
+            Assets.StartGame.Unregister(_knockDown);
+        }
+
         _player.Dispose();
     }
 }

@@ -16,6 +16,7 @@ public sealed class GameCommand
     private readonly Option<bool> _autoplay = new("--autoplay") { Description = "Let the built-in player play (through the same stick and buttons a person uses)." };
     private readonly Option<string?> _shots = new("--shots") { Description = "With --autoplay in a window: take the README's pictures into DIR, then stop. With --resize: one picture per size.", HelpName = "DIR" };
     private readonly Option<string?> _resize = new("--resize") { Description = $"Resize the window at run time to each WIDTHxHEIGHT of a comma-separated list in turn, {ResizeTour.FramesPerSize} frames each, then stop; with --shots DIR, a picture of each size.", HelpName = "SIZES" };
+    private readonly Option<bool> _lazy = new("--lazy") { Description = "With --autoplay: play carelessly: the wall facing the first spawn point falls as each day starts and no wall is mended during the wave." };
     private readonly Option<int?> _levels = new("--levels") { Description = "With --autoplay: stop after N levels have ended, printing one line per level.", HelpName = "N" };
     private readonly Option<string> _scene = new("--scene") { Description = "The scene to start: main (the game, the default) or showcase (the engine showcase).", HelpName = "NAME", DefaultValueFactory = _ => CompositionRoot.SceneNames[0] };
     private readonly Option<string?> _record = new("--record") { Description = "Write every frame's input and delta, the seed and the starting progress into the replay FILE, and print the state digest at the end.", HelpName = "FILE" };
@@ -142,6 +143,7 @@ public sealed class GameCommand
         Root.Options.Add(_scene);
         Root.Options.Add(_autoplay);
         Root.Options.Add(_levels);
+        Root.Options.Add(_lazy);
         Root.Options.Add(_shots);
         Root.Options.Add(_resize);
         Root.Validators.Add(r =>
@@ -149,6 +151,11 @@ public sealed class GameCommand
             if (r.GetResult(_levels) is not null && r.GetResult(_autoplay) is null)
             {
                 r.AddError("--levels counts the levels --autoplay plays; add --autoplay.");
+            }
+
+            if (r.GetResult(_lazy) is not null && r.GetResult(_autoplay) is null)
+            {
+                r.AddError("--lazy changes how --autoplay plays; add --autoplay.");
             }
 
             if (r.GetResult(_shots) is not null && r.GetResult(_resize) is not null && r.GetResult(_autoplay) is not null)
@@ -234,6 +241,7 @@ public sealed class GameCommand
         Analytics = !result.GetValue(_noAnalytics),
         Autoplay = result.GetValue(_autoplay),
         Levels = result.GetValue(_levels),
+        Lazy = result.GetValue(_lazy),
         ShotsDir = result.GetValue(_shots),
         Resize = result.GetValue(_resize) is { } sizes ? ParseSizes(sizes) : null,
         Scene = CompositionRoot.SceneFor(result.GetValue(_scene)) ?? Stockade.Game.Content.MainScene.Name,

@@ -128,7 +128,7 @@ public static class GameLauncher
                 DevLog.Warning("--autoplay plays the game's main scene only; this scene runs without it.");
             }
 
-            using var autoplay = options.Autoplay && scene == MainScene.Name ? new AutoplayRun(world, game.Assets, options.Levels, Console.Out) : null;
+            using var autoplay = options.Autoplay && scene == MainScene.Name ? new AutoplayRun(world, game.Assets, options.Levels, Console.Out, options.Lazy) : null;
             var code = options.Headless ? RunHeadless(world, options, autoplay, replayRun) : RunWindow(world, options, autoplay, replayRun);
             return code == 0 && autoplay is not null ? autoplay.ExitCode : code;
         }

@@ -33,6 +33,9 @@ public sealed record LaunchOptions
     /// <summary>With <see cref="Autoplay"/>: stop once this many levels have ended; null plays on.</summary>
     public int? Levels { get; init; }
 
+    /// <summary>With <see cref="Autoplay"/>: a wall falls as each day starts and the built-in player mends nothing during the wave.</summary>
+    public bool Lazy { get; init; }
+
     /// <summary>With <see cref="Autoplay"/> in a window: write the README's pictures into this folder, then stop.</summary>
     public string? ShotsDir { get; init; }
 

@@ -1,3 +1,4 @@
+using Quorvel.Managers;
 using Stockade.Engine;
 using Stockade.Game.Autoplay;
 using Stockade.Game.Content;
@@ -6,7 +7,8 @@ namespace Stockade;
 
 /// <summary>
 /// Takes the README's pictures during a windowed autoplay: the first level with its tutorial, a log picked up with
-/// its "+1", a wall being rebuilt with its label, the wave at the walls, the win panel and the pause panel.
+/// its "+1", a wall being rebuilt with its label, the wave at the walls, the win panel, the level transition half
+/// way and the pause panel.
 /// </summary>
 public sealed class ScreenshotTour : IDisposable
 {
@@ -32,7 +34,12 @@ public sealed class ScreenshotTour : IDisposable
         _player = player;
         _folder = folder;
         Directory.CreateDirectory(folder);
-        _onWin = () => _winAt = Real;
+        _onWin = () =>
+        {
+            // The built-in player would press "Next level" before the picture: hold it until the panel is taken.
+            _winAt = Real;
+            _player.Hold = true;
+        };
         _onStart = () => _startedAt = Now;
         _onCollect = (_, _, _) => _collectedAt = _collectedAt < 0f ? Real : _collectedAt;
         assets.WinScreenShown.Register(_onWin);
@@ -43,7 +50,7 @@ public sealed class ScreenshotTour : IDisposable
     }
 
     /// <summary>The names of the pictures, in the order they are taken.</summary>
-    public static readonly string[] Names = ["tutorial", "chopping", "rebuilding", "wave", "win", "pause"];
+    public static readonly string[] Names = ["tutorial", "chopping", "rebuilding", "wave", "win", "fade", "pause"];
 
     /// <summary>True once every picture is taken.</summary>
     public bool Done => _taken.Count == Names.Length;
@@ -68,6 +75,13 @@ public sealed class ScreenshotTour : IDisposable
 
         if (!_taken.Contains("chopping") && _collectedAt >= 0f && Real - _collectedAt > 0.25f)
         {
+            // A tree between the camera and the player hides the woodcutter: wait for a pick-up in the open.
+            if (BehindATree())
+            {
+                _collectedAt = -1f;
+                return null;
+            }
+
             return Take("chopping");
         }
 
@@ -84,7 +98,14 @@ public sealed class ScreenshotTour : IDisposable
         // After the card's 0.25 s pop-in, before the built-in player presses Next level (it waits 0.6 s on a button).
         if (!_taken.Contains("win") && _winAt >= 0f && Real - _winAt > 0.4f)
         {
+            _player.Hold = false;
             return Take("win");
+        }
+
+        // The transition to the next island, caught as its cover is half drawn.
+        if (_taken.Contains("win") && !_taken.Contains("fade") && HalfCovered())
+        {
+            return Take("fade");
         }
 
         // The pause panel on the next day's island, once the win is in the picture.
@@ -123,15 +144,17 @@ public sealed class ScreenshotTour : IDisposable
 
     private float FixingFor()
     {
+        // A knocked-down wall's label is an icon alone; one rising from broken shows the logs it still needs.
         var fixing = false;
         _walls.Clear();
         _world.FindObjectsOfType(_walls);
         foreach (var wall in _walls)
         {
-            fixing |= wall.isFixing;
+            fixing |= wall.isFixing && wall.CurrentState != WallState.Destroyed;
         }
 
-        if (!fixing || _assets.IsGameStarted.Value)
+        // Before the day or during it: a wall mended under attack counts its health back up on the label.
+        if (!fixing)
         {
             _fixingSince = -1f;
             return 0f;
@@ -139,6 +162,42 @@ public sealed class ScreenshotTour : IDisposable
 
         _fixingSince = _fixingSince < 0f ? Real : _fixingSince;
         return Real - _fixingSince;
+    }
+
+    private bool HalfCovered()
+    {
+        if (_world.FindObjectOfType<FadeManagerBehaviour>() is not { IsFadingIn: true } fade || !fade.Overlay.GameObject.ActiveSelf)
+        {
+            return false;
+        }
+
+        var progress = fade.fadeMaterial.GetFloat(FadeManagerBehaviour.ProgressProperty);
+        return progress is >= 0.4f and <= 0.65f;
+    }
+
+    private readonly List<Tree> _trees = [];
+
+    // The camera looks toward +z, so a tree just beyond the player on that side covers it.
+    private bool BehindATree()
+    {
+        if (_assets.WaveLinks.Player is not { } player || !player.IsAlive())
+        {
+            return false;
+        }
+
+        var at = player.Transform.Position;
+        _trees.Clear();
+        _world.FindObjectsOfType(_trees);
+        foreach (var tree in _trees)
+        {
+            var d = at - tree.Transform.Position;
+            if (!tree.isCollect && d.Z > 0f && d.Z < 3f && MathF.Abs(d.X) < 1.5f)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private string Take(string name)

@@ -14,9 +14,6 @@ public sealed partial class GameAssets
 
     /// <summary>The player really moved on the first level: the tutorial may go.</summary>
     public Signal HideTutorial { get; } = new() { Name = "HideTutorial" };
-
-    /// <summary>The resource icons by id ("log", "brokenWall").</summary>
-    public ImageLibrary ResourceIcons { get; } = GameArt.BuildIconLibrary();
 }
 
 /// <summary>The game's look: palette and the icons drawn from the engine's sprite shapes.</summary>
@@ -64,14 +61,8 @@ public static class GameArt
     /// <summary>The blob shadow under things that move.</summary>
     public static readonly Color Shadow = new(0f, 0f, 0f, 0.35f);
 
-    /// <summary>The round end of a log, the log icon.</summary>
-    public static readonly Sprite LogIcon = Sprite.Circle("LogIcon", 96);
 
-    /// <summary>The rings drawn over the log icon.</summary>
-    public static readonly Sprite LogRings = Sprite.Ring("LogRings", 96, 10f);
 
-    /// <summary>A broken wall's icon.</summary>
-    public static readonly Sprite BrokenWallIcon = Sprite.RoundedRect("BrokenWallIcon", 96, 64, 12f);
 
     /// <summary>A colour from 0xRRGGBB.</summary>
     public static Color Hex(int rgb, float alpha = 1f)
@@ -111,14 +102,5 @@ public static class GameArt
         }
 
         return curve;
-    }
-
-    /// <summary>The icons the resource feedback looks up.</summary>
-    public static ImageLibrary BuildIconLibrary()
-    {
-        var library = new ImageLibrary { Name = "ResourceIcons" };
-        library.imagesInfo.Add(new ImageInfo { id = "log", sprite = LogIcon });
-        library.imagesInfo.Add(new ImageInfo { id = "brokenWall", sprite = BrokenWallIcon });
-        return library;
     }
 }

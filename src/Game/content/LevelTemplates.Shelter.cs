@@ -8,13 +8,13 @@ public static partial class LevelTemplates
     {
         var assets = level.Assets;
         var shelterObject = level.Root.World.CreateObject("Shelter", level.Root.Transform);
-        var shelter = ShelterModels.BuildShelter(shelterObject, assets.Tuning.WallCosts, assets.WallIcons, slots: level.Data.WallSegments);
+        var shelter = ShelterModels.BuildShelter(shelterObject, assets.Tuning.WallCosts, assets.Icons, slots: level.Data.WallSegments);
         shelter.IsOnShelterEvent = assets.IsOnShelterEvent;
         shelter.OnGameStart = assets.GameplayStart;
         shelter.OnStartGame = assets.StartGame;
         shelter.IsGameStarted = assets.IsGameStarted;
 
-        // Every blow is heard; a wall giving way is heard and felt.
+        // Every blow is heard; a wall giving way is heard, felt and shakes the camera.
         foreach (var wall in shelter.ShelterWalls)
         {
             foreach (var entry in wall.resourcesNeededs)
@@ -31,6 +31,7 @@ public static partial class LevelTemplates
                     {
                         assets.PlaySound.Raise(assets.Sounds.WallBroken);
                         assets.Vibrate.Raise((int)HapticPattern.HeavyImpact);
+                        assets.WallFell.Raise();
                     });
                 }
                 else

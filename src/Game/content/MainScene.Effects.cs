@@ -1,8 +1,9 @@
+using System.Numerics;
 using Stockade.Engine;
 
 namespace Stockade.Game.Content;
 
-/// <summary>The main scene's visual effects: the camera keeps the island's width in view on any screen shape.</summary>
+/// <summary>The main scene's visual effects: the camera keeps the island's width in view on any screen shape and shakes when a wall falls.</summary>
 public static partial class MainScene
 {
     static partial void BuildEffects(MainSceneContext context)
@@ -21,5 +22,14 @@ public static partial class MainScene
         var fov = camera.GameObject.AddComponent<CameraAutoFOV>();
         fov.referenceVerticalFOV = camera.FieldOfView;
         fov.referenceAspectRatio = 9f / 16f;
+
+        // A wall beaten down gives the view a small, short shake, off with the vibration switch.
+        var shake = camera.GameObject.AddComponent<CameraShake>();
+        shake.shakeDuration = 0.3f;
+        shake.shakeStrenght = new Vector3(0.15f, 0.1f, 0f);
+        shake.vibrato = 14;
+        shake.randomness = 60f;
+        shake.allowed = context.Assets.VibrationStatus;
+        Listen(camera.GameObject, context.Assets.WallFell, shake.Shake);
     }
 }

@@ -20,7 +20,7 @@ public static class FeedbackBuilder
         var manager = managerObject.AddComponent<VisualFeedbackManager>();
         manager.canvas = hud;
         manager.feedbacks.Add(new FeedbackType { id = "resource", feedbackElement = RisingAmount() });
-        manager.feedbacks.Add(new FeedbackType { id = "log", feedbackElement = FlyingIcon(assets.ResourceIcons) });
+        manager.feedbacks.Add(new FeedbackType { id = "log", feedbackElement = FlyingIcon(assets.Icons) });
         BuildLogCounter(world, assets, hud);
         return manager;
     }
@@ -58,8 +58,7 @@ public static class FeedbackBuilder
         var feedback = root.AddComponent<ResourceColletedFeedback>();
         feedback.timeToDisapear = 0.6f;
         feedback.gameResourcesIconLibrary = icons;
-        var image = LogIcon(world, root.Transform, 96f);
-        feedback.resourceImage = image;
+        feedback.resourceImage = Icon(world, root.Transform, icons, 96f);
     });
 
     private static void BuildLogCounter(World world, GameAssets assets, Canvas hud)
@@ -73,7 +72,7 @@ public static class FeedbackBuilder
         back.Color = GameArt.Panel;
         back.RaycastTarget = false;
 
-        var icon = LogIcon(world, panel.Transform, 92f);
+        var icon = Icon(world, panel.Transform, assets.Icons, 92f);
         var iconRect = icon.RectTransform!;
         iconRect.SetLayout(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Centre, new Vector2(92f, 92f));
         iconRect.AnchoredPosition = new Vector2(70f, 0f);
@@ -90,26 +89,18 @@ public static class FeedbackBuilder
         var counter = countObject.AddComponent<NumberCounter>();
         counter.resourceId = "log";
         counter.resourceVarible = assets.LogsCollected;
+        counter.iconLibrary = assets.Icons;
+        counter.icon = icon;
     }
 
-    private static Image LogIcon(World world, Transform parent, float size)
+    // The library's log icon, drawn in its own colours; the counter and the flying icon look it up by id again.
+    private static Image Icon(World world, Transform parent, ImageLibrary icons, float size)
     {
-        var iconObject = world.CreateObject<RectTransform>("Icon", parent);
-        var image = iconObject.AddComponent<Image>();
-        image.Sprite = GameArt.LogIcon;
-        image.Color = GameArt.WoodEnd;
+        var image = world.CreateObject<RectTransform>("Icon", parent).AddComponent<Image>();
+        image.Sprite = icons.GetImage("log");
+        image.PreserveAspect = true;
         image.RaycastTarget = false;
         image.RectTransform!.SetLayout(Centre, Centre, Centre, new Vector2(size, size));
-        var rings = world.CreateObject<RectTransform>("Rings", iconObject.Transform).AddComponent<Image>();
-        rings.Sprite = GameArt.LogRings;
-        rings.Color = GameArt.DarkWood;
-        rings.RaycastTarget = false;
-        rings.RectTransform!.SetLayout(Vector2.Zero, Vector2.One, Centre, Vector2.Zero);
-        var core = world.CreateObject<RectTransform>("Core", iconObject.Transform).AddComponent<Image>();
-        core.Sprite = GameArt.LogIcon;
-        core.Color = GameArt.Wood;
-        core.RaycastTarget = false;
-        core.RectTransform!.SetLayout(Centre, Centre, Centre, new Vector2(size * 0.35f, size * 0.35f));
         return image;
     }
 }

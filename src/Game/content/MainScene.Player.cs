@@ -11,7 +11,9 @@ public static partial class MainScene
         var stick = PlayerBuilder.BuildJoystick(context.World, context.Hud);
         var player = PlayerBuilder.BuildPlayer(context.World, context.Assets, stick);
 
+        // The camera's rig follows, when there is one, so the camera's own position is left to the shake.
         var cameraObject = context.World.FindObjectOfType<Camera>()?.GameObject;
+        cameraObject = cameraObject?.Transform.Parent?.GameObject ?? cameraObject;
         CameraFollow? follow = null;
         if (cameraObject is not null)
         {

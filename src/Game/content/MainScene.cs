@@ -68,9 +68,14 @@ public static partial class MainScene
 
     private static void BuildCameraAndLight(World world)
     {
-        var cameraObject = world.CreateObject("Main Camera");
+        // The rig follows the player; the camera inside it is free to shake about its place in the rig.
+        // About 55° down and 21 m back: the whole shelter ring stays in the portrait view's width even with the
+        // player at its centre during the wave.
+        var rig = world.CreateObject("Camera Rig");
+        rig.Transform.Position = new Vector3(0f, 17.5f, -11.8f);
+        var cameraObject = world.CreateObject("Main Camera", rig.Transform);
         cameraObject.Tag = "MainCamera";
-        cameraObject.Transform.Position = new Vector3(0f, 14f, -11f);
+        cameraObject.Transform.LocalPosition = Vector3.Zero;
         cameraObject.Transform.LookAt(new Vector3(0f, 0f, 0.5f));
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 55f;

@@ -28,7 +28,7 @@ public class GameCommandTests
     [Fact]
     public void Flags_reach_the_launch_options()
     {
-        var (code, o, _) = Run("--headless", "--frames", "30", "--seed", "7", "--data-dir", "/tmp/x", "--scene", "MAIN", "--dev", "--no-analytics", "--window-size", "640x480", "--screenshot", "a.png", "--autoplay", "--levels", "3", "--record", "run.replay");
+        var (code, o, _) = Run("--headless", "--frames", "30", "--seed", "7", "--data-dir", "/tmp/x", "--scene", "MAIN", "--dev", "--no-analytics", "--window-size", "640x480", "--screenshot", "a.png", "--autoplay", "--levels", "3", "--record", "run.replay", "--lazy");
         Assert.Equal(0, code);
         Assert.NotNull(o);
         Assert.True(o!.Headless);
@@ -42,6 +42,8 @@ public class GameCommandTests
         Assert.Equal("a.png", o.ScreenshotPath);
         Assert.True(o.Autoplay);
         Assert.Equal(3, o.Levels);
+        Assert.True(o.Lazy);
+        Assert.False(Run("--autoplay").Options!.Lazy);
         Assert.Equal("run.replay", o.RecordPath);
         Assert.Null(o.ReplayPath);
         Assert.Equal("run.replay", Run("--headless", "--replay", "run.replay", "--data-dir", "/tmp/y").Options!.ReplayPath);
@@ -81,6 +83,7 @@ public class GameCommandTests
     [InlineData("--scene", "nowhere")]
     [InlineData("--levels", "2")]
     [InlineData("--autoplay", "--levels", "0")]
+    [InlineData("--lazy")]
     [InlineData("--autoplay", "--levels", "many")]
     [InlineData("--shots", "out")]
     [InlineData("--autoplay", "--headless", "--shots", "out")]

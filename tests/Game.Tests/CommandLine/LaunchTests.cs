@@ -35,7 +35,7 @@ public sealed class LaunchTests : IDisposable
     }
 
     [Fact]
-    public void A_headless_autoplay_prints_one_line_per_level_and_exits_zero_and_an_error_logged_fails_it()
+    public void A_headless_autoplay_prints_one_line_per_level_and_exits_zero_a_lazy_one_loses_and_an_error_logged_fails_it()
     {
         TestWorld.Create();
         var output = new StringWriter();
@@ -57,6 +57,24 @@ public sealed class LaunchTests : IDisposable
         Assert.Matches(@"^level 1: (won|lost), \d+ logs collected, \d+ walls repaired, \d+ enemies spawned, \d+\.\d s", lines[0]);
         // A won level is followed by the next one, a lost one by its retry.
         Assert.StartsWith(lines[0].Contains(": won", StringComparison.Ordinal) ? "level 2: " : "level 1: ", lines[1]);
+
+        // The careless player loses the first day, and its retry, with the wall it let lie.
+        TestWorld.Create();
+        var lazyOutput = new StringWriter();
+        Console.SetOut(lazyOutput);
+        try
+        {
+            code = GameLauncher.Run(new LaunchOptions { Headless = true, Autoplay = true, Lazy = true, Levels = 2, Seed = 3, DataDir = Path.Combine(_dir, "lazy"), Analytics = false });
+        }
+        finally
+        {
+            Console.SetOut(console);
+        }
+
+        Assert.Equal(0, code);
+        var lazyLines = lazyOutput.ToString().Split('\n').Where(l => l.StartsWith("level ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, lazyLines.Count);
+        Assert.All(lazyLines, l => Assert.StartsWith("level 1: lost", l));
 
         var world = TestWorld.Create();
         var game = Stockade.Game.Content.StockadeGame.Install(world);

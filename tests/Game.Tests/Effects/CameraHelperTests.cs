@@ -79,6 +79,30 @@ public class CameraHelperTests
     }
 
     [Fact]
+    public void A_shake_leaves_the_game_s_random_sequence_as_it_was_and_a_setting_turned_off_stops_it()
+    {
+        var go = _world.CreateObject("cam");
+        var shake = go.AddComponent<CameraShake>();
+        shake.shakeDuration = 0.5f;
+        shake.shakeStrenght = new Vector3(0.4f, 0.4f, 0f);
+        shake.vibrato = 12;
+        shake.allowed = new SharedBool { Value = true };
+
+        var before = GameRandom.State;
+        shake.Shake();
+        Assert.Equal(before, GameRandom.State);
+        _world.Step(5);
+        Assert.NotEqual(Vector3.Zero, go.Transform.LocalPosition);
+        _world.Step(40);
+
+        shake.allowed.Value = false;
+        shake.Shake();
+        Assert.Equal(0, _world.Tweens.ActiveCount);
+        _world.Step(5);
+        Assert.Equal(Vector3.Zero, go.Transform.LocalPosition);
+    }
+
+    [Fact]
     public void A_blend_over_several_frames_gives_one_start_on_its_first_frame_and_one_finish_on_the_first_idle_frame()
     {
         var camera = MainCamera();

@@ -41,7 +41,8 @@ public class EnemyControllerTests
         wall.GetComponent<NavObstacle>()!.Enabled = false;
         rig.StepUntil(() => player.Blows.Count > 0, 8f, "the blow on the player");
         Assert.Equal(2, wall.Blows.Count);
-        Assert.True(Vector3.Distance(enemy.Transform.Position, player.Transform.Position) < 0.6f);
+        // It strikes from where its body would touch the player's, not from inside it.
+        Assert.True(Vector3.Distance(enemy.Transform.Position, player.Transform.Position) < EnemyMovement.FollowReachDistance + 0.1f);
         Assert.True(Vector3.Distance(new Vector3(0.5f, 0.5f, 3f), hitFx.Transform.Position) < 1e-4f);
 
         // Nothing is left in the queue: the enemy stands where it is, its target kept, and goes on striking

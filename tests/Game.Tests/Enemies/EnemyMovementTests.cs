@@ -54,6 +54,23 @@ public class EnemyMovementTests
         Assert.Equal(escaped == 1 ? ["reset"] : [], animator.Triggers);
     }
 
+    [Theory]
+    [InlineData(0.9f, 1)]
+    [InlineData(1.05f, 1)]
+    [InlineData(1.15f, 0)]
+    public void A_followed_player_counts_as_reached_where_the_bodies_touch_not_at_half_a_metre(float distance, int reached)
+    {
+        // The enemy's capsule (0.45) and the player's (0.4) keep their centres 0.85 m apart at the closest.
+        var (rig, movement, _, counts) = Fixture();
+        var player = rig.Player(Home + new Vector3(distance, 0f, 0f));
+        movement.target = player;
+
+        // The first step sets the destination on the player, the second measures it.
+        rig.Step(2);
+
+        Assert.Equal(reached, counts.Reached);
+    }
+
     [Fact]
     public void A_static_destination_is_reported_once_until_a_new_one_is_set()
     {

@@ -281,7 +281,7 @@ public class EnemyWaveControllerTests
         Assert.True(Vector3.Distance(enemy.Transform.Position, Spawn) > 1f, "the enemy should be on its way");
 
         rig.Enemy.StepUntil(() => blows > 0, 10f, "the blow on the player");
-        Assert.True(Vector3.Distance(enemy.Transform.Position, rig.Player.Transform.Position) < 0.6f);
+        Assert.True(Vector3.Distance(enemy.Transform.Position, rig.Player.Transform.Position) < EnemyMovement.FollowReachDistance + 0.1f);
     }
 
     [Fact]

@@ -36,6 +36,26 @@ public sealed class NumberCounterTests
     }
 
     [Fact]
+    public void The_counter_takes_its_icon_from_the_library_by_its_resource_and_keeps_its_own_without_one()
+    {
+        var world = TestWorld.Create();
+        var rig = new FeedbackRig(world);
+        var own = Sprite.Circle("built", 8);
+        var counters = new[] { Counter(world, rig, "log", new SharedInt()), Counter(world, rig, "log", new SharedInt()) };
+        foreach (var c in counters)
+        {
+            c.icon = world.CreateObject<RectTransform>("Icon", c.Transform).AddComponent<Image>();
+            c.icon.Sprite = own;
+        }
+
+        counters[0].iconLibrary = rig.Icons;
+        world.Step(1);
+
+        Assert.Same(rig.Icons.GetImage("log"), counters[0].icon!.Sprite);
+        Assert.Same(own, counters[1].icon!.Sprite);
+    }
+
+    [Fact]
     public void A_collection_flies_the_icon_to_the_label_and_the_total_shows_when_it_arrives()
     {
         var world = TestWorld.Create();

@@ -54,6 +54,33 @@ public sealed class MainScenePlayerTests
     }
 
     [Fact]
+    public void One_icon_library_gives_the_counter_the_flying_icon_and_the_wall_labels_their_icons()
+    {
+        var (world, game) = StartGame();
+        var icons = game.Assets.Icons;
+        var log = icons.GetImage("log");
+        var broken = icons.GetImage("brokenWall");
+        Assert.NotNull(log);
+        Assert.NotNull(broken);
+        Assert.NotSame(log, broken);
+
+        var counter = world.FindObjectOfType<NumberCounter>()!;
+        Assert.Same(log, counter.icon!.Sprite);
+
+        GameResource.OnCollectResource.Raise("log", 1, Player(world).Transform.Position);
+        var flying = world.FindObjectOfType<ResourceColletedFeedback>()!;
+        Assert.Same(icons, flying.gameResourcesIconLibrary);
+        Assert.Same(log, flying.resourceImage!.Sprite);
+
+        var walls = world.FindObjectOfType<Shelter>()!.ShelterWalls;
+        walls[0].SetState(WallState.Broken);
+        walls[1].SetState(WallState.Destroyed);
+        world.Step(2);
+        Assert.Same(log, walls[0].stateFeedback!.resourceImage!.Sprite);
+        Assert.Same(broken, walls[1].stateFeedback!.resourceImage!.Sprite);
+    }
+
+    [Fact]
     public void The_player_chops_a_tree_collects_its_four_logs_and_the_counter_shows_them()
     {
         var (world, game) = StartGame();

@@ -111,6 +111,33 @@ public sealed class TreeTests
     }
 
     [Fact]
+    public void Stepping_in_and_out_faster_than_the_blows_drops_the_logs_ahead_and_the_clip_still_chops_the_tree_through()
+    {
+        var world = TestWorld.Create();
+        var rig = new TreeRig(world);
+        var walker = rig.Walker();
+        world.Step(2);
+
+        // Each step in drops a log at once, before the clip reaches its next pause point.
+        for (var i = 0; i < 4; i++)
+        {
+            walker.Transform.Position = rig.Beside;
+            world.Step(12);
+            walker.Transform.Position = rig.Away;
+            world.Step(3);
+        }
+
+        Assert.Equal(4, rig.LogsOut);
+        Assert.True(rig.Tree.percentageCompleted < 0.75f, "the blows kept up with the logs: " + rig.Tree.percentageCompleted);
+
+        // A player who then stands beside it and waits sees it fall: no pause waits for a log that will never come.
+        walker.Transform.Position = rig.Beside;
+        rig.StepUntil(() => rig.Tree.isCollect, 6f);
+        Assert.True(rig.Tree.isCollect);
+        Assert.Equal(4, rig.LogsOut);
+    }
+
+    [Fact]
     public void A_tree_with_all_its_logs_out_ends_a_new_run_at_once_and_drops_nothing()
     {
         var world = TestWorld.Create();

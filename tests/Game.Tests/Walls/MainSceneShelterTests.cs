@@ -162,9 +162,11 @@ public sealed class MainSceneShelterTests
         assets.Vibrate.Register(pulses.Add);
         var wall = play.Shelter.ShelterWalls.First(w => w.CurrentState == WallState.Full);
 
-        Assert.True(wall.Hit(4f));
-        Assert.True(wall.Hit(4f));
-        Assert.False(wall.Hit(4f));
+        // Three blows of a third of its health (rounded up) fell it, whatever the tuning's wall health.
+        var blow = MathF.Ceiling(wall.maxHealth / 3f);
+        Assert.True(wall.Hit(blow));
+        Assert.True(wall.Hit(blow));
+        Assert.False(wall.Hit(blow));
         Assert.Equal(new[] { "WallHit", "WallHit", "WallBroken" }, sounds);
         Assert.Equal(new[] { (int)HapticPattern.HeavyImpact }, pulses);
 
@@ -175,6 +177,44 @@ public sealed class MainSceneShelterTests
         play.Wait(WallCosts.Default.DestroyedTime + 1f);
         Assert.Equal(WallState.Full, wall.CurrentState);
         Assert.Single(sounds, s => s == "WallFixed");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_wall_beaten_down_shakes_the_camera_a_little_in_its_rig_unless_vibration_is_off(bool vibration)
+    {
+        var play = Start();
+        play.Game.Assets.VibrationStatus.Value = vibration;
+        var camera = play.World.FindObjectOfType<Camera>()!;
+        var rig = play.World.FindObjectOfType<CameraFollow>()!;
+        Assert.Same(rig.Transform, camera.Transform.Parent);
+        var wall = play.Shelter.ShelterWalls.First(w => w.CurrentState == WallState.Full);
+
+        // A blow that leaves it standing shakes nothing; the felling one does, by a few centimetres, and it settles.
+        wall.Hit(1f);
+        play.World.Step(3);
+        Assert.Equal(Vector3.Zero, camera.Transform.LocalPosition);
+        wall.Hit(wall.maxHealth);
+        var largest = 0f;
+        for (var i = 0; i < 12; i++)
+        {
+            play.World.Step(1);
+            largest = MathF.Max(largest, camera.Transform.LocalPosition.Length());
+        }
+
+        Assert.Equal(WallState.Destroyed, wall.CurrentState);
+        if (vibration)
+        {
+            Assert.InRange(largest, 0.01f, 0.2f);
+        }
+        else
+        {
+            Assert.Equal(0f, largest);
+        }
+
+        play.World.Step(30);
+        Assert.Equal(Vector3.Zero, camera.Transform.LocalPosition);
     }
 
     [Fact]

@@ -10,6 +10,12 @@ public class EnemyMovement : BaseMovementController
     /// <summary>Distance to the destination under which the target counts as reached.</summary>
     public const float ReachDistance = 0.5f;
 
+    /// <summary>
+    /// Distance under which a followed target (the player) counts as reached: the enemy's body and the player's
+    /// touch at 0.85 m, so half a metre could never be reached and the enemy would shove the player along instead.
+    /// </summary>
+    public const float FollowReachDistance = 1.1f;
+
     /// <summary>The area enemies come ashore from; every other area is land.</summary>
     public const int ArrivalArea = 3;
 
@@ -122,12 +128,13 @@ public class EnemyMovement : BaseMovementController
 
         // An agent with no destination reports its own position as one; there is nothing to have reached yet.
         var d = a.HasDestination ? Vector3.Distance(Transform.Position, a.Destination) : float.NaN;
-        if (d < ReachDistance && !reachTarget)
+        var reach = target is { _isStaticTarget: false } ? FollowReachDistance : ReachDistance;
+        if (d < reach && !reachTarget)
         {
             reachTarget = true;
             reachTargetEvent?.Invoke();
         }
-        else if (d > ReachDistance && reachTarget)
+        else if (d > reach && reachTarget)
         {
             animator?.SetTrigger("reset");
             reachTarget = false;

@@ -18,6 +18,12 @@ public class NumberCounter : Behaviour
     /// <summary>The total shown.</summary>
     public SharedInt? resourceVarible;
 
+    /// <summary>Where the counter's icon is looked up by <see cref="resourceId"/>; with no library the icon is left as built.</summary>
+    public ImageLibrary? iconLibrary;
+
+    /// <summary>The counter's icon.</summary>
+    public Image? icon;
+
     private GameResource.GameResourceEvent? _collect;
     private GameResource.GameResourceEvent? _use;
     private Action? _arrived;
@@ -40,6 +46,10 @@ public class NumberCounter : Behaviour
         _use ??= UseResourceFeedback;
         GameResource.OnCollectResource.Add(_collect);
         GameResource.OnUseResource.Add(_use);
+        if (iconLibrary is not null && icon.IsAlive() && iconLibrary.GetImage(resourceId) is { } sprite)
+        {
+            icon.Sprite = sprite;
+        }
 
         // The total outlives the scene: after a retry or a new level the logs still carried show at once.
         UpdateText();

@@ -163,10 +163,12 @@ public class Tree : BaseInteraction
         t.TweenScale(scale, 0.5f);
     }
 
-    /// <summary>Called at each pause point of the chopping animation: holds it there and chops a quarter through.</summary>
+    /// <summary>Called at each pause point of the chopping animation: holds it there for the next log and chops a quarter through.</summary>
     public void Stop()
     {
-        if (animator is not null)
+        // Hold only while a log is still to come: once all are out, nothing would resume the clip and the tree
+        // would stand half chopped for good.
+        if (animator is not null && currentDroppped < dropAmout)
         {
             animator.Speed = 0f;
         }

@@ -8,7 +8,7 @@ public class CameraFollow : Behaviour
     public Transform? target;
 
     /// <summary>Where the object sits relative to the target.</summary>
-    public Vector3 offset = new(0f, 14f, -11f);
+    public Vector3 offset = new(0f, 17.5f, -11.8f);
 
     /// <summary>How quickly the lag closes: the share of the gap left after one second is e^−sharpness.</summary>
     public float sharpness = 4f;
