@@ -20,8 +20,9 @@ public sealed class PrimitiveMeshes : IDisposable
     {
         // Tessellation kept modest: hundreds of enemies' heads and limbs are drawn on software renderers too.
         _box = Rl.GenMeshCube(1f, 1f, 1f);
-        _sphere = Rl.GenMeshSphere(0.5f, 8, 14);
-        _smallSphere = Rl.GenMeshSphere(0.5f, 6, 10);
+        // raylib's spheres repeat every triangle's corners; shared, each corner is shaded once instead of about five times.
+        _sphere = RoundMeshes.Welded(Rl.GenMeshSphere(0.5f, 8, 14));
+        _smallSphere = RoundMeshes.Welded(Rl.GenMeshSphere(0.5f, 6, 10));
         _cylinder = RoundMeshes.Cylinder(14);
         _cone = RoundMeshes.Cone(14);
         _plane = Rl.GenMeshPlane(1f, 1f, 1, 1);

@@ -55,6 +55,46 @@ internal static class RoundMeshes
         return b.Upload();
     }
 
+    /// <summary>The same mesh with its repeated corners shared through indices (raylib's spheres repeat every corner of every triangle); frees the source.</summary>
+    public static unsafe Mesh Welded(Mesh source)
+    {
+        if (source.Vertices == null || source.Normals == null || source.Indices != null)
+        {
+            return source;
+        }
+
+        var (positions, normals, indices) = MeshWelding.Weld(source.VerticesAs<Vector3>(), source.NormalsAs<Vector3>());
+        Rl.UnloadMesh(source);
+        return Upload(positions, normals, indices);
+    }
+
+    private static Mesh Upload(IReadOnlyList<Vector3> positions, IReadOnlyList<Vector3> normals, IReadOnlyList<ushort> indices)
+    {
+        var mesh = new Mesh(positions.Count, indices.Count / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        var v = mesh.VerticesAs<Vector3>();
+        var n = mesh.NormalsAs<Vector3>();
+        var t = mesh.TexCoordsAs<Vector2>();
+        for (var i = 0; i < positions.Count; i++)
+        {
+            v[i] = positions[i];
+            n[i] = normals[i];
+            t[i] = Vector2.Zero;
+        }
+
+        var idx = mesh.IndicesAs<ushort>();
+        for (var i = 0; i < indices.Count; i++)
+        {
+            idx[i] = indices[i];
+        }
+
+        Rl.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
     private static Vector3 Rim(int i, int slices)
     {
         var a = i * MathF.Tau / slices;
@@ -104,31 +144,6 @@ internal static class RoundMeshes
             }
         }
 
-        public Mesh Upload()
-        {
-            var mesh = new Mesh(_positions.Count, _indices.Count / 3);
-            mesh.AllocVertices();
-            mesh.AllocNormals();
-            mesh.AllocTexCoords();
-            mesh.AllocIndices();
-            var v = mesh.VerticesAs<Vector3>();
-            var n = mesh.NormalsAs<Vector3>();
-            var t = mesh.TexCoordsAs<Vector2>();
-            for (var i = 0; i < _positions.Count; i++)
-            {
-                v[i] = _positions[i];
-                n[i] = _normals[i];
-                t[i] = Vector2.Zero;
-            }
-
-            var idx = mesh.IndicesAs<ushort>();
-            for (var i = 0; i < _indices.Count; i++)
-            {
-                idx[i] = _indices[i];
-            }
-
-            Rl.UploadMesh(ref mesh, false);
-            return mesh;
-        }
+        public Mesh Upload() => RoundMeshes.Upload(_positions, _normals, _indices);
     }
 }
