@@ -8,9 +8,10 @@ namespace Stockade.Engine.Raylib;
 
 /// <summary>Draws a world's meshes from its main camera into the letterboxed view, through the mirrored view that shows +x to the right.</summary>
 /// <remarks>
-/// Opaque meshes are drawn in instanced groups (one call per unit mesh, colour and shading); see-through ones one
-/// by one, far to near. In a view taller than <see cref="MaxSceneHeight"/> the 3D scene is rendered at that
-/// height into a texture and scaled up, so a large window costs no more to fill than a small one.
+/// Opaque meshes are drawn in instanced groups (one call per unit mesh, colour and shading); see-through ones far to
+/// near, neighbours alike in one instanced call (a crowd's shadows are one draw). In a view taller than
+/// <see cref="MaxSceneHeight"/> the 3D scene is rendered at that height into a texture and scaled up, so a large
+/// window costs no more to fill than a small one.
 /// </remarks>
 public sealed unsafe class SceneRenderer : IDisposable
 {
@@ -136,7 +137,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             // See-through surfaces test against the depth of opaque ones but don't hide each other.
             Rlgl.DisableDepthMask();
-            DrawAll(_drawList.Transparent);
+            DrawTransparent(_drawList.Transparent);
             Rlgl.EnableDepthMask();
         }
 
@@ -217,7 +218,23 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         _batches.Build(renderers);
-        var batches = _batches.Active;
+        DrawInstanced(_batches.Active);
+    }
+
+    private void DrawTransparent(IReadOnlyList<MeshRenderer> renderers)
+    {
+        if (!_instancedShader.IsInstanced)
+        {
+            DrawAll(renderers);
+            return;
+        }
+
+        _batches.BuildRuns(renderers);
+        DrawInstanced(_batches.Runs);
+    }
+
+    private void DrawInstanced(IReadOnlyList<MeshBatch> batches)
+    {
         for (var i = 0; i < batches.Count; i++)
         {
             var b = batches[i];

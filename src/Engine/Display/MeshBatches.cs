@@ -76,10 +76,15 @@ public sealed class MeshBatches
     private readonly List<MeshBatch> _active = new();
     private readonly List<MeshBatch> _all = new();
     private readonly Stack<MeshBatch> _spare = new();
+    private readonly List<MeshBatch> _runs = new();
+    private readonly List<MeshBatch> _runPool = new();
     private int _frame;
 
     /// <summary>This frame's groups that hold at least one instance.</summary>
     public IReadOnlyList<MeshBatch> Active => _active;
+
+    /// <summary>The see-through parts given to <see cref="BuildRuns"/>, as runs of neighbours alike in unit mesh, colour and shading, in their order.</summary>
+    public IReadOnlyList<MeshBatch> Runs => _runs;
 
     /// <summary>Number of groups kept, used or not (for checks that the table stays bounded).</summary>
     public int Kept => _all.Count;
@@ -107,6 +112,33 @@ public sealed class MeshBatches
         if (_frame % StaleFrames == 0)
         {
             DropStale();
+        }
+    }
+
+    /// <summary>
+    /// Refills <see cref="Runs"/> from see-through renderers sorted far to near: neighbours alike go in one run, so drawing
+    /// each run's instances in order blends exactly as drawing the parts one by one (a crowd's shadows become one draw).
+    /// </summary>
+    public void BuildRuns(IReadOnlyList<MeshRenderer> renderers)
+    {
+        for (var i = 0; i < _runs.Count; i++)
+        {
+            _runs[i].Clear();
+        }
+
+        _runs.Clear();
+        Span<(UnitMesh Mesh, Matrix4x4 Local)> parts = stackalloc (UnitMesh, Matrix4x4)[3];
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var m = r.Material;
+            var n = Parts(r.Mesh, parts);
+            for (var p = 0; p < n; p++)
+            {
+                var world = parts[p].Local * r.Transform.LocalToWorldMatrix;
+                var mesh = Resolve(parts[p].Mesh, world);
+                RunFor(mesh, m.Color, m.Lit).Add(world);
+            }
         }
     }
 
@@ -146,9 +178,36 @@ public sealed class MeshBatches
         for (var p = 0; p < n; p++)
         {
             var m = parts[p].Local * world;
-            var mesh = parts[p].Mesh == UnitMesh.Sphere && LargestScale(m) < SmallSphereSize ? UnitMesh.SmallSphere : parts[p].Mesh;
-            BatchFor(mesh, color, lit).Add(m);
+            BatchFor(Resolve(parts[p].Mesh, m), color, lit).Add(m);
         }
+    }
+
+    private static UnitMesh Resolve(UnitMesh mesh, in Matrix4x4 world)
+        => mesh == UnitMesh.Sphere && LargestScale(world) < SmallSphereSize ? UnitMesh.SmallSphere : mesh;
+
+    private MeshBatch RunFor(UnitMesh mesh, Color color, bool lit)
+    {
+        if (_runs.Count > 0)
+        {
+            var last = _runs[^1];
+            if (last.Mesh == mesh && last.Color == color && last.Lit == lit)
+            {
+                return last;
+            }
+        }
+
+        if (_runPool.Count == _runs.Count)
+        {
+            _runPool.Add(new MeshBatch());
+        }
+
+        var run = _runPool[_runs.Count];
+        run.Mesh = mesh;
+        run.Color = color;
+        run.Lit = lit;
+        run.Clear();
+        _runs.Add(run);
+        return run;
     }
 
     private static float LargestScale(in Matrix4x4 m)

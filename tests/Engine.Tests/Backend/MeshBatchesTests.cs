@@ -91,6 +91,34 @@ public class MeshBatchesTests
         Assert.Contains(batches.Active, b => b.Mesh == expected);
     }
 
+    [Fact]
+    public void See_through_parts_join_their_neighbours_alike_in_far_to_near_order_frame_after_frame()
+    {
+        var world = TestWorld.Create();
+        var shadow = new Color(0f, 0f, 0f, 0.35f);
+        var glass = new Color(0.5f, 0.8f, 1f, 0.5f);
+        Renderer(world, PrimitiveMesh.Cylinder, new Vector3(0f, 0f, 10f), shadow);
+        Renderer(world, PrimitiveMesh.Cylinder, new Vector3(0f, 0f, 9f), shadow);
+        Renderer(world, PrimitiveMesh.Box, new Vector3(0f, 0f, 8f), glass);
+        Renderer(world, PrimitiveMesh.Cylinder, new Vector3(0f, 0f, 7f), shadow);
+        Renderer(world, PrimitiveMesh.Cylinder, new Vector3(0f, 0f, 6f), shadow with { A = 0.3f });
+        Renderer(world, PrimitiveMesh.Cylinder, new Vector3(0f, 0f, 5f), shadow);
+        var list = new MeshDrawList();
+        var batches = new MeshBatches();
+
+        for (var frame = 0; frame < 3; frame++)
+        {
+            list.Collect(world, Vector3.Zero);
+            batches.BuildRuns(list.Transparent);
+
+            // Far to near as sorted: two shadows, the glass between, then shadows split where the colour changes.
+            Assert.Equal(
+                new[] { (UnitMesh.Cylinder, shadow, 2), (UnitMesh.Box, glass, 1), (UnitMesh.Cylinder, shadow, 1), (UnitMesh.Cylinder, shadow with { A = 0.3f }, 1), (UnitMesh.Cylinder, shadow, 1) },
+                batches.Runs.Select(b => (b.Mesh, b.Color, b.Count)));
+            Assert.Equal(new[] { 10f, 9f }, batches.Runs[0].Transforms.Take(2).Select(m => m.Translation.Z));
+        }
+    }
+
     [Theory]
     [InlineData(540, 960, 960, 540, 960)]
     [InlineData(1080, 1920, 960, 540, 960)]
