@@ -56,6 +56,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The size the 3D scene was rendered at last frame.</summary>
     public (int Width, int Height) LastSceneSize { get; private set; }
 
+    /// <summary>Opaque renderers left out last frame as wholly out of view.</summary>
+    public int LastLeftOut => _batches.LeftOut;
+
     /// <summary>Draw calls made for meshes last frame.</summary>
     public int LastMeshDrawCalls { get; private set; }
 
@@ -132,7 +135,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         SetLight(_drawList.Light);
         LastMeshDrawCalls = 0;
-        DrawOpaque(_drawList.Opaque);
+        DrawOpaque(_drawList.Opaque, new ViewFrustum(eye, t.Forward, t.Up, camera.FieldOfView, (float)width / height, near, far));
         if (_drawList.Transparent.Count > 0)
         {
             // See-through surfaces test against the depth of opaque ones but don't hide each other.
@@ -209,7 +212,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _instancedShader.SetLight(light.Direction, new Vector3(c.R, c.G, c.B) * light.Intensity, new Vector3(a.R, a.G, a.B));
     }
 
-    private void DrawOpaque(IReadOnlyList<MeshRenderer> renderers)
+    private void DrawOpaque(IReadOnlyList<MeshRenderer> renderers, in ViewFrustum view)
     {
         if (!_instancedShader.IsInstanced)
         {
@@ -217,7 +220,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        _batches.Build(renderers);
+        _batches.Build(renderers, view);
         DrawInstanced(_batches.Active);
     }
 

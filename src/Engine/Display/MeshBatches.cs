@@ -89,11 +89,17 @@ public sealed class MeshBatches
     /// <summary>Number of groups kept, used or not (for checks that the table stays bounded).</summary>
     public int Kept => _all.Count;
 
+    /// <summary>Opaque renderers left out of the last <see cref="Build(IReadOnlyList{MeshRenderer}, in ViewFrustum?)"/> as wholly out of view.</summary>
+    public int LeftOut { get; private set; }
+
     /// <summary>Groups put aside for reuse.</summary>
     public int Spare => _spare.Count;
 
     /// <summary>Refills the groups from a frame's opaque renderers.</summary>
-    public void Build(IReadOnlyList<MeshRenderer> renderers)
+    public void Build(IReadOnlyList<MeshRenderer> renderers) => Build(renderers, null);
+
+    /// <summary>Refills the groups from a frame's opaque renderers, leaving out those wholly outside <paramref name="view"/> when given.</summary>
+    public void Build(IReadOnlyList<MeshRenderer> renderers, in ViewFrustum? view)
     {
         _frame++;
         for (var i = 0; i < _active.Count; i++)
@@ -102,11 +108,19 @@ public sealed class MeshBatches
         }
 
         _active.Clear();
+        LeftOut = 0;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             var m = r.Material;
-            Add(r.Mesh, m.Color, m.Lit, r.Transform.LocalToWorldMatrix);
+            var world = r.Transform.LocalToWorldMatrix;
+            if (view is { } v && !v.MayShow(world.Translation, BoundingRadius(r.Mesh, world)))
+            {
+                LeftOut++;
+                continue;
+            }
+
+            Add(r.Mesh, m.Color, m.Lit, world);
         }
 
         if (_frame % StaleFrames == 0)
@@ -208,6 +222,16 @@ public sealed class MeshBatches
         run.Clear();
         _runs.Add(run);
         return run;
+    }
+
+    // Every unit shape fits in the unit cube about its centre (a capsule in one twice as tall), and a point of that cube
+    // moves at most half the sum of the matrix's axis lengths from the centre, whatever the turn, scale or shear.
+    private static float BoundingRadius(PrimitiveMesh shape, in Matrix4x4 m)
+    {
+        var x = new Vector3(m.M11, m.M12, m.M13).Length();
+        var y = new Vector3(m.M21, m.M22, m.M23).Length();
+        var z = new Vector3(m.M31, m.M32, m.M33).Length();
+        return 0.5f * (x + (shape == PrimitiveMesh.Capsule ? 2f * y : y) + z);
     }
 
     private static float LargestScale(in Matrix4x4 m)
