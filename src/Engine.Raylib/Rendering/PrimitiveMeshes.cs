@@ -20,7 +20,7 @@ public sealed class PrimitiveMeshes : IDisposable
     {
         // Tessellation kept modest: hundreds of enemies' heads and limbs are drawn on software renderers too.
         _box = Rl.GenMeshCube(1f, 1f, 1f);
-        // raylib's spheres repeat every triangle's corners; shared, each corner is shaded once instead of about five times.
+        // raylib's spheres repeat every triangle's corners; shared, each corner is shaded once instead of about six times.
         _sphere = RoundMeshes.Welded(Rl.GenMeshSphere(0.5f, 8, 14));
         _smallSphere = RoundMeshes.Welded(Rl.GenMeshSphere(0.5f, 6, 10));
         _cylinder = RoundMeshes.Cylinder(14);
