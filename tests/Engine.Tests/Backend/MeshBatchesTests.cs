@@ -92,7 +92,7 @@ public class MeshBatchesTests
     }
 
     [Fact]
-    public void See_through_parts_join_their_neighbours_alike_in_far_to_near_order_frame_after_frame()
+    public void See_through_parts_join_their_neighbours_alike_in_far_to_near_order_frame_after_frame_without_allocating()
     {
         var world = TestWorld.Create();
         var shadow = new Color(0f, 0f, 0f, 0.35f);
@@ -117,6 +117,20 @@ public class MeshBatchesTests
                 batches.Runs.Select(b => (b.Mesh, b.Color, b.Count)));
             Assert.Equal(new[] { 10f, 9f }, batches.Runs[0].Transforms.Take(2).Select(m => m.Translation.Z));
         }
+
+        // Once warm, a frame's runs and its culled groups take nothing new.
+        var view = new ViewFrustum(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, 0.5625f, 0.1f, 100f);
+        batches.Build(list.Opaque, view);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 0; frame < 10; frame++)
+        {
+            list.Collect(world, Vector3.Zero);
+            batches.BuildRuns(list.Transparent);
+            batches.Build(list.Opaque, view);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(5, batches.Runs.Count);
     }
 
     [Theory]
