@@ -15,8 +15,8 @@ public sealed class BenchLevel
     /// <summary>The frame delta the level is stepped at.</summary>
     public const float FrameDelta = 1f / 60f;
 
-    /// <summary>Enemies spawned per frame while the wave fills up.</summary>
-    public const int EnemiesPerFrame = 20;
+    /// <summary>Enemies spawned per frame while the wave fills up: as many as a wave's tick spawns at most, but every frame.</summary>
+    public const int EnemiesPerFrame = 4;
 
     /// <summary>Where the player stands: inside the shelter, beside its centre.</summary>
     public static readonly Vector3 PlayerSpot = new(0f, 0f, 0.5f);

@@ -13,11 +13,37 @@ public class Transform : Component
     private bool _dirty = true;
     private bool _warnedNonFinite;
 
+    // Version is the sum of these counters along the chain to the root, so a write bumps every descendant's
+    // Version without visiting it; a re-parent sets the counter so the sum goes on by one.
+    private int _ownVersion;
+
+    // Transforms in this subtree (itself included) that react to OnTransformChanged. Where there are none, a
+    // subtree already dirty needs no walk: a clean transform always has clean ancestors.
+    private int _listeners;
+
+    /// <summary>Creates a transform; a subclass counts as listening to pose changes.</summary>
+    public Transform()
+    {
+        _listeners = GetType() == typeof(Transform) ? 0 : 1;
+    }
+
     /// <summary>The parent transform, or null at the root.</summary>
     public Transform? Parent { get; private set; }
 
     /// <summary>Bumped whenever this transform or any ancestor changes; lets caches notice movement.</summary>
-    public int Version { get; private set; }
+    public int Version
+    {
+        get
+        {
+            var v = _ownVersion;
+            for (var p = Parent; p is not null; p = p.Parent)
+            {
+                v += p._ownVersion;
+            }
+
+            return v;
+        }
+    }
 
     /// <summary>Number of direct children.</summary>
     public int ChildCount => _children.Count;
@@ -234,9 +260,13 @@ public class Transform : Component
         var rot = Rotation;
         var scale = LossyScale;
         var wasRoot = Parent is null;
+        var version = Version;
+        AddListeners(Parent, -_listeners);
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        AddListeners(parent, _listeners);
+        _ownVersion = version - (parent?.Version ?? 0);
         GameObject.OnParentChanged(wasRoot);
         if (worldPositionStays)
         {
@@ -246,7 +276,8 @@ public class Transform : Component
             _localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
         }
 
-        MarkDirty();
+        _ownVersion++;
+        MarkSubtreeDirty();
     }
 
     private static float Div(float a, float b) => b == 0f ? a : a / b;
@@ -317,8 +348,18 @@ public class Transform : Component
 
     internal void DetachFromParentInternal()
     {
+        _ownVersion = Version;
+        AddListeners(Parent, -_listeners);
         Parent?._children.Remove(this);
         Parent = null;
+    }
+
+    private static void AddListeners(Transform? from, int count)
+    {
+        for (var p = from; p is not null && count != 0; p = p.Parent)
+        {
+            p._listeners += count;
+        }
     }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
@@ -338,12 +379,22 @@ public class Transform : Component
 
     private void MarkDirty()
     {
+        _ownVersion++;
+        MarkSubtreeDirty();
+    }
+
+    private void MarkSubtreeDirty()
+    {
+        if (_dirty && _listeners == 0)
+        {
+            return;
+        }
+
         _dirty = true;
-        Version++;
         OnTransformChanged();
         for (var i = 0; i < _children.Count; i++)
         {
-            _children[i].MarkDirty();
+            _children[i].MarkSubtreeDirty();
         }
     }
 }

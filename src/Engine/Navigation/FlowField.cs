@@ -14,6 +14,8 @@ internal sealed class FlowField
 
     public float[] Dist { get; }
 
+    public int CellCount => Dist.Length;
+
     public int[] Toward { get; }
 
     public int[] Stamp { get; }

@@ -6,18 +6,36 @@ namespace Stockade.Engine;
 internal sealed class FlowFieldCache
 {
     private readonly List<FlowField> _fields = new();
+
+    // Fields made ahead for the grid: a field is a few arrays the size of the grid, and making one when a
+    // crowd first forms would land in the middle of a fight (and on the large-object heap).
+    private readonly Stack<FlowField> _idle = new();
     private NavGrid _grid = null!;
     private GridSearch _search = null!;
 
     /// <summary>Flow fields built so far.</summary>
     public int Builds { get; private set; }
 
-    /// <summary>Forgets every field: they were built for another grid.</summary>
-    public void Reset(NavGrid grid, GridSearch search)
+    /// <summary>Forgets every field (they were built for another grid) and keeps <paramref name="reserve"/> ready for this one.</summary>
+    public void Reset(NavGrid grid, GridSearch search, int reserve)
     {
         _grid = grid;
         _search = search;
+        foreach (var f in _fields)
+        {
+            _idle.Push(f);
+        }
+
         _fields.Clear();
+        if (_idle.Count > 0 && _idle.Peek().CellCount != grid.CellCount)
+        {
+            _idle.Clear();
+        }
+
+        while (_idle.Count < reserve)
+        {
+            _idle.Push(new FlowField(grid.CellCount));
+        }
     }
 
     /// <summary>A field toward the goal cell, or one toward a goal close enough and in plain sight of it; builds one when there is none.</summary>
@@ -81,7 +99,7 @@ internal sealed class FlowFieldCache
 
         if (spare is null || _fields.Count < Math.Max(1, maxFields))
         {
-            spare = new FlowField(_grid.CellCount);
+            spare = _idle.Count > 0 ? _idle.Pop() : new FlowField(_grid.CellCount);
             _fields.Add(spare);
         }
 

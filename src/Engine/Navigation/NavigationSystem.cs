@@ -107,7 +107,7 @@ public sealed partial class NavigationSystem : WorldSystem
 
         _grid = grid;
         _search = new GridSearch(grid);
-        _fields.Reset(grid, _search);
+        _fields.Reset(grid, _search, MaxFlowFields);
         _goalCount = new int[grid.CellCount];
         _bucketSize = 0f;
         for (var i = 0; i < _obstacles.Count; i++)

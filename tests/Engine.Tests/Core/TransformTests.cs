@@ -100,4 +100,73 @@ public class TransformTests
         c.Transform.SetParent(null);
         Assert.True(c.ActiveInHierarchy);
     }
+
+    // Colliders, obstacles and agents compare Version to notice movement, and world matrices are cached:
+    // after any write, re-parent or read, every transform's matrix must match its chain of locals, and its
+    // Version must have moved exactly when it or an ancestor was written or re-parented.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void World_poses_and_versions_follow_every_change_to_a_transform_or_its_ancestors(int seed)
+    {
+        var world = TestWorld.Create();
+        var rng = new Random(seed);
+        var nodes = new List<Transform>();
+        for (var i = 0; i < 10; i++)
+        {
+            nodes.Add(world.CreateObject($"n{i}", i == 0 ? null : nodes[rng.Next(i)]).Transform);
+        }
+
+        for (var op = 0; op < 400; op++)
+        {
+            var before = nodes.Select(n => n.Version).ToArray();
+            var t = nodes[rng.Next(nodes.Count)];
+            Transform? changed = t;
+            switch (rng.Next(5))
+            {
+                case 0:
+                    t.LocalPosition = new Vector3(rng.Next(-5, 6), rng.Next(-5, 6), rng.Next(-5, 6));
+                    break;
+                case 1:
+                    t.LocalRotation = Mathx.Euler(rng.Next(360), rng.Next(360), rng.Next(360));
+                    break;
+                case 2:
+                    t.LocalScale = new Vector3(1 + rng.Next(3), 1, 1 + rng.Next(2));
+                    break;
+                case 3:
+                    var parent = rng.Next(4) == 0 ? null : nodes[rng.Next(nodes.Count)];
+                    if (parent is not null && parent.IsChildOf(t) || parent == t.Parent)
+                    {
+                        changed = null;
+                        break;
+                    }
+
+                    t.SetParent(parent, rng.Next(2) == 0);
+                    break;
+                default:
+                    _ = t.Position;
+                    changed = null;
+                    break;
+            }
+
+            for (var i = 0; i < nodes.Count; i++)
+            {
+                var n = nodes[i];
+                var moved = changed is not null && n.IsChildOf(changed);
+                Assert.True(moved == (n.Version != before[i]), $"op {op}: '{n.Name}' version {before[i]} -> {n.Version}, moved {moved}");
+                if (rng.Next(3) == 0)
+                {
+                    var expected = Matrix4x4.Identity;
+                    for (var p = n; p is not null; p = p.Parent)
+                    {
+                        expected *= Matrix4x4.CreateScale(p.LocalScale) * Matrix4x4.CreateFromQuaternion(p.LocalRotation) * Matrix4x4.CreateTranslation(p.LocalPosition);
+                    }
+
+                    Near(expected.Translation, n.Position, 1e-2f);
+                    Near(Vector3.Transform(Vector3.UnitX, expected) - expected.Translation, n.TransformPoint(Vector3.UnitX) - n.Position, 1e-2f);
+                }
+            }
+        }
+    }
 }

@@ -171,4 +171,53 @@ public class CrowdTests
 
         Assert.All(crowds[2], a => Assert.Null(a.Field));
     }
+
+    // A new grid takes over the fields of the old one when it has as many cells: nothing of their old
+    // settling may leak into the crowd's way on the new ground, and a larger grid gets fields of its size.
+    [Theory]
+    [InlineData(20)]
+    [InlineData(110)]
+    public void A_crowd_finds_its_way_on_a_new_grid_through_fields_made_for_the_old_one(int size)
+    {
+        var world = NavTestLevel.Create(out var nav);
+        var goal = new Vector3(17.5f, 0f, 10.5f);
+        var agents = Ring(world, 10, new Vector3(4f, 0f, 10f), 2f);
+        for (var step = 0; step < 20; step++)
+        {
+            foreach (var a in agents)
+            {
+                a.Destination = goal;
+            }
+
+            world.Step(1, 0.02f);
+        }
+
+        // On the new grid the same walk lies at its far edge, beyond the cells of any smaller grid.
+        var shift = new Vector3(0f, 0f, size - 20);
+        var builds = nav.FieldBuilds;
+        var grid = nav.CreateGrid(Vector3.Zero, 1f, size, size);
+        grid.PaintWalkable(new Vector3(10.1f, 0f, 0f) + shift, new Vector3(10.9f, 0f, 17.9f) + shift, false);
+        goal += shift;
+        foreach (var a in agents)
+        {
+            a.Transform.Position += shift;
+        }
+
+        for (var step = 0; step < 600; step++)
+        {
+            foreach (var a in agents)
+            {
+                a.Destination = goal;
+                Assert.True(NavTestLevel.OnWalkable(nav.Grid, a.Transform.Position), $"step {step}: '{a.Name}' stands in the new wall at {a.Transform.Position}");
+            }
+
+            world.Step(1, 0.02f);
+        }
+
+        Assert.True(nav.FieldBuilds > builds);
+        foreach (var a in agents)
+        {
+            Assert.True(NavTestLevel.Flat(a.Transform.Position, goal) < 2f, $"'{a.Name}' stopped at {a.Transform.Position}");
+        }
+    }
 }
