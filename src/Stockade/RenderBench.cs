@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Stockade.Engine;
 using Stockade.Game.Content;
+using Stockade.Showcase;
 
 namespace Stockade;
 
@@ -42,19 +43,7 @@ public static class RenderBench
     private static void Build(Scene scene, int characters)
     {
         var world = scene.World;
-        var cameraObject = world.CreateObject("Main Camera");
-        cameraObject.Tag = "MainCamera";
-        cameraObject.Transform.Position = new Vector3(0f, 26f, -18f);
-        cameraObject.Transform.LookAt(new Vector3(0f, 0f, 4f));
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 60f;
-        camera.Background = new Color(0.53f, 0.74f, 0.9f);
-
-        var sun = world.CreateObject("Sun");
-        sun.Transform.Rotation = Mathx.Euler(50f, 30f, 0f);
-        var light = sun.AddComponent<DirectionalLight>();
-        light.Color = new Color(1f, 0.96f, 0.88f);
-        light.Ambient = new Color(0.38f, 0.4f, 0.46f);
+        ShowcaseBuilder.CameraAndSun(world, new Vector3(0f, 26f, -18f), new Vector3(0f, 0f, 4f), 60f);
 
         Part(world, null, "Ground", PrimitiveMesh.Plane, Vector3.Zero, new Vector3(60f, 1f, 60f), new Color(0.36f, 0.6f, 0.3f));
 

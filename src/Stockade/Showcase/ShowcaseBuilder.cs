@@ -10,17 +10,15 @@ namespace Stockade.Showcase;
 /// </summary>
 public static class ShowcaseBuilder
 {
-    /// <summary>Builds the scene's objects.</summary>
-    public static void Build(Scene scene)
+    /// <summary>The main camera at <paramref name="position"/> looking at <paramref name="target"/>, under a warm afternoon sun.</summary>
+    internal static void CameraAndSun(World world, Vector3 position, Vector3 target, float fieldOfView)
     {
-        var world = scene.World;
-
         var cameraObject = world.CreateObject("Main Camera");
         cameraObject.Tag = "MainCamera";
-        cameraObject.Transform.Position = new Vector3(0f, 13f, -5f);
-        cameraObject.Transform.LookAt(new Vector3(0f, 0f, 7f));
+        cameraObject.Transform.Position = position;
+        cameraObject.Transform.LookAt(target);
         var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 55f;
+        camera.FieldOfView = fieldOfView;
         camera.Background = new Color(0.53f, 0.74f, 0.9f);
 
         var sun = world.CreateObject("Sun");
@@ -28,6 +26,13 @@ public static class ShowcaseBuilder
         var light = sun.AddComponent<DirectionalLight>();
         light.Color = new Color(1f, 0.96f, 0.88f);
         light.Ambient = new Color(0.38f, 0.4f, 0.46f);
+    }
+
+    /// <summary>Builds the scene's objects.</summary>
+    public static void Build(Scene scene)
+    {
+        var world = scene.World;
+        CameraAndSun(world, new Vector3(0f, 13f, -5f), new Vector3(0f, 0f, 7f), 55f);
 
         Shape(world, "Ground", PrimitiveMesh.Plane, new Vector3(0f, 0f, 6f), new Vector3(14f, 1f, 30f), new Color(0.36f, 0.6f, 0.3f));
 

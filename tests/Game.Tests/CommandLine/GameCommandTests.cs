@@ -4,26 +4,7 @@ namespace Stockade.Game.Tests.CommandLine;
 
 public class GameCommandTests
 {
-    private static (int Code, LaunchOptions? Options, string Error) Run(params string[] args)
-    {
-        LaunchOptions? seen = null;
-        var command = new GameCommand(o =>
-        {
-            seen = o;
-            return 0;
-        });
-        var error = new StringWriter();
-        var old = Console.Error;
-        Console.SetError(error);
-        try
-        {
-            return (command.Invoke(args), seen, error.ToString());
-        }
-        finally
-        {
-            Console.SetError(old);
-        }
-    }
+    private static (int Code, LaunchOptions? Options, string Error) Run(params string[] args) => CommandRun.Parse(args);
 
     [Fact]
     public void Flags_reach_the_launch_options()
