@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Stockade.Engine.Raylib;
 
 /// <summary>
@@ -66,15 +64,9 @@ internal static unsafe class GlDepthFunction
 
     private static delegate* unmanaged<uint, void> Find()
     {
-        string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
-            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
-            : ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];
-        foreach (var name in names)
+        if (SystemGl.TryGetExport("glDepthFunc", out var fn))
         {
-            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glDepthFunc", out var fn))
-            {
-                return (delegate* unmanaged<uint, void>)fn;
-            }
+            return (delegate* unmanaged<uint, void>)fn;
         }
 
         Log.Warning("UI: no OpenGL library offers glDepthFunc; world-space UI draws with the near-or-equal depth test only.");

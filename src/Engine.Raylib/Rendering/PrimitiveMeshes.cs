@@ -11,8 +11,13 @@ public sealed class PrimitiveMeshes : IDisposable
     private readonly Mesh _box;
     private readonly Mesh _sphere;
     private readonly Mesh _smallSphere;
+    private readonly Mesh _tinySphere;
+    private readonly Mesh _dotSphere;
+    private readonly Mesh _disc;
     private readonly Mesh _cylinder;
+    private readonly Mesh _slimCylinder;
     private readonly Mesh _cone;
+    private readonly Mesh _slimCone;
     private readonly Mesh _plane;
 
     /// <summary>Generates and uploads every mesh.</summary>
@@ -23,8 +28,13 @@ public sealed class PrimitiveMeshes : IDisposable
         // raylib's spheres repeat every triangle's corners; shared, each corner is shaded once instead of about six times.
         _sphere = RoundMeshes.Welded(Rl.GenMeshSphere(0.5f, 8, 14));
         _smallSphere = RoundMeshes.Welded(Rl.GenMeshSphere(0.5f, 6, 10));
+        _tinySphere = RoundMeshes.Welded(Rl.GenMeshSphere(0.5f, 4, 6));
+        _dotSphere = RoundMeshes.Welded(Rl.GenMeshSphere(0.5f, 3, 4));
+        _disc = RoundMeshes.Cylinder(14, sides: false);
         _cylinder = RoundMeshes.Cylinder(14);
+        _slimCylinder = RoundMeshes.Cylinder(8);
         _cone = RoundMeshes.Cone(14);
+        _slimCone = RoundMeshes.Cone(8);
         _plane = Rl.GenMeshPlane(1f, 1f, 1, 1);
     }
 
@@ -38,8 +48,13 @@ public sealed class PrimitiveMeshes : IDisposable
     {
         UnitMesh.Sphere => _sphere,
         UnitMesh.SmallSphere => _smallSphere,
+        UnitMesh.TinySphere => _tinySphere,
+        UnitMesh.DotSphere => _dotSphere,
+        UnitMesh.Disc => _disc,
         UnitMesh.Cylinder => _cylinder,
+        UnitMesh.SlimCylinder => _slimCylinder,
         UnitMesh.Cone => _cone,
+        UnitMesh.SlimCone => _slimCone,
         UnitMesh.Plane => _plane,
         _ => _box,
     };
@@ -83,8 +98,13 @@ public sealed class PrimitiveMeshes : IDisposable
         Rl.UnloadMesh(_box);
         Rl.UnloadMesh(_sphere);
         Rl.UnloadMesh(_smallSphere);
+        Rl.UnloadMesh(_tinySphere);
+        Rl.UnloadMesh(_dotSphere);
+        Rl.UnloadMesh(_disc);
         Rl.UnloadMesh(_cylinder);
+        Rl.UnloadMesh(_slimCylinder);
         Rl.UnloadMesh(_cone);
+        Rl.UnloadMesh(_slimCone);
         Rl.UnloadMesh(_plane);
     }
 }

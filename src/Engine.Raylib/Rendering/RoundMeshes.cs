@@ -8,12 +8,12 @@ namespace Stockade.Engine.Raylib;
 /// <remarks>Both stand on y = 0 and reach y = 1 with a radius of 0.5, as raylib's do; faces wind counter-clockwise seen from outside.</remarks>
 internal static class RoundMeshes
 {
-    /// <summary>A closed cylinder of <paramref name="slices"/> sides; neighbouring sides share their edge's vertices.</summary>
-    public static Mesh Cylinder(int slices)
+    /// <summary>A closed cylinder of <paramref name="slices"/> sides (neighbouring sides share their edge's vertices), or its two caps alone.</summary>
+    public static Mesh Cylinder(int slices, bool sides = true)
     {
         var b = new Builder();
         var first = b.Count;
-        for (var i = 0; i <= slices; i++)
+        for (var i = 0; sides && i <= slices; i++)
         {
             var p = Rim(i, slices);
             var n = Vector3.Normalize(p);
@@ -21,7 +21,7 @@ internal static class RoundMeshes
             b.Vertex(p + Vector3.UnitY, n);
         }
 
-        for (var i = 0; i < slices; i++)
+        for (var i = 0; sides && i < slices; i++)
         {
             var b0 = first + 2 * i;
             var outward = Vector3.Normalize(Rim(i, slices) + Rim(i + 1, slices));

@@ -29,6 +29,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private bool _hasTarget;
     private bool _targetFailed;
     private bool _warnedNoCamera;
+    private readonly DrawPacing _pacing;
+    private readonly delegate* unmanaged<void> _flush;
 
     /// <summary>Loads the shaders and meshes; needs an open window.</summary>
     public SceneRenderer()
@@ -47,6 +49,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (_instancedShader.IsInstanced)
         {
             _instancedMaterial.Shader = _instancedShader.Shader;
+        }
+
+        _flush = GlFlush.Find();
+        var renderer = GlFlush.RendererName();
+        _pacing = new DrawPacing(_flush != null ? renderer : null);
+        if (_pacing.Enabled)
+        {
+            Log.Info($"Drawing: {renderer} rasterises on the CPU; each frame is handed to it in parts of {DrawPacing.DefaultTriangles:N0} triangles.");
         }
     }
 
@@ -117,6 +127,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var t = camera.Transform;
         var eye = t.Position;
         _drawList.Collect(world, eye);
+        _pacing.BeginFrame();
 
         // raylib looks through a right-handed view; mirroring x shows the world's +x on the right.
         var mirror = new Vector3(-1f, 1f, 1f);
@@ -135,7 +146,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         SetLight(_drawList.Light);
         LastMeshDrawCalls = 0;
-        DrawOpaque(_drawList.Opaque, new ViewFrustum(eye, t.Forward, t.Up, camera.FieldOfView, (float)width / height, near, far));
+        DrawOpaque(_drawList.Opaque, new ViewFrustum(eye, t.Forward, t.Up, camera.FieldOfView, (float)width / height, near, far, height));
         if (_drawList.Transparent.Count > 0)
         {
             // See-through surfaces test against the depth of opaque ones but don't hide each other.
@@ -255,8 +266,21 @@ public sealed unsafe class SceneRenderer : IDisposable
 
             _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(b.Color);
             _instancedShader.SetLit(b.Lit);
-            Rl.DrawMeshInstanced(_meshes.MeshOf(b.Mesh), _instancedMaterial, _instanceScratch, b.Count);
-            LastMeshDrawCalls++;
+            var mesh = _meshes.MeshOf(b.Mesh);
+            var perCall = _pacing.InstancesPerCall(mesh.TriangleCount);
+            fixed (Matrix4x4* all = _instanceScratch)
+            {
+                for (var first = 0; first < b.Count; first += perCall)
+                {
+                    var n = Math.Min(perCall, b.Count - first);
+                    Rl.DrawMeshInstanced(mesh, _instancedMaterial, all + first, n);
+                    LastMeshDrawCalls++;
+                    if (_pacing.Drew((long)mesh.TriangleCount * n))
+                    {
+                        _flush();
+                    }
+                }
+            }
         }
     }
 

@@ -20,8 +20,23 @@ public enum UnitMesh
     /// <summary>A flat unit square facing up.</summary>
     Plane,
 
-    /// <summary>The sphere with fewer faces, for spheres under <see cref="MeshBatches.SmallSphereSize"/> across (heads, hands, pebbles).</summary>
+    /// <summary>The sphere with fewer faces, for spheres under <see cref="MeshBatches.SmallSphereSize"/> across (heads, hands, pebbles) or few pixels on screen.</summary>
     SmallSphere,
+
+    /// <summary>The sphere with fewest faces, for spheres under <see cref="MeshBatches.TinySpherePixels"/> across on screen (eyes, fists).</summary>
+    TinySphere,
+
+    /// <summary>The roughest sphere, for spheres under <see cref="MeshBatches.DotSpherePixels"/> across on screen (a dot of an eye).</summary>
+    DotSphere,
+
+    /// <summary>A cylinder's two caps without its sides, for cylinders flatter than <see cref="MeshBatches.FlatCylinder"/> of their width (a blob shadow).</summary>
+    Disc,
+
+    /// <summary>A cylinder of fewer sides, for ones under <see cref="MeshBatches.SlimPixels"/> across on screen (limbs, shafts).</summary>
+    SlimCylinder,
+
+    /// <summary>A cone of fewer sides, for ones under <see cref="MeshBatches.SlimPixels"/> across on screen (horns, spikes).</summary>
+    SlimCone,
 }
 
 /// <summary>One group of instances sharing a unit mesh and a look: their world matrices, ready for one instanced draw.</summary>
@@ -65,6 +80,21 @@ public sealed class MeshBatches
 {
     /// <summary>Spheres smaller than this across (in metres) are drawn with the sphere of fewer faces.</summary>
     public const float SmallSphereSize = 0.6f;
+
+    /// <summary>Spheres fewer pixels across than this on screen are drawn with the sphere of fewer faces.</summary>
+    public const float SmallSpherePixels = 64f;
+
+    /// <summary>Spheres fewer pixels across than this on screen are drawn with the sphere of fewest faces.</summary>
+    public const float TinySpherePixels = 24f;
+
+    /// <summary>Spheres fewer pixels across than this on screen are drawn with the roughest sphere.</summary>
+    public const float DotSpherePixels = 8f;
+
+    /// <summary>Cylinders less tall than this part of their width show no sides worth drawing.</summary>
+    public const float FlatCylinder = 0.05f;
+
+    /// <summary>Cylinders and cones fewer pixels across than this on screen are drawn with fewer sides.</summary>
+    public const float SlimPixels = 16f;
 
     private const int StaleFrames = 60;
 
@@ -120,7 +150,7 @@ public sealed class MeshBatches
                 continue;
             }
 
-            Add(r.Mesh, m.Color, m.Lit, world);
+            Add(r.Mesh, m.Color, m.Lit, world, view is { } seen ? seen.PixelsPerMetre(world.Translation) : float.PositiveInfinity);
         }
 
         if (_frame % StaleFrames == 0)
@@ -150,7 +180,7 @@ public sealed class MeshBatches
             for (var p = 0; p < n; p++)
             {
                 var world = parts[p].Local * r.Transform.LocalToWorldMatrix;
-                var mesh = Resolve(parts[p].Mesh, world);
+                var mesh = Resolve(parts[p].Mesh, world, float.PositiveInfinity);
                 RunFor(mesh, m.Color, m.Lit).Add(world);
             }
         }
@@ -185,19 +215,52 @@ public sealed class MeshBatches
         }
     }
 
-    private void Add(PrimitiveMesh shape, Color color, bool lit, in Matrix4x4 world)
+    private void Add(PrimitiveMesh shape, Color color, bool lit, in Matrix4x4 world, float pixelsPerMetre)
     {
         Span<(UnitMesh Mesh, Matrix4x4 Local)> parts = stackalloc (UnitMesh, Matrix4x4)[3];
         var n = Parts(shape, parts);
         for (var p = 0; p < n; p++)
         {
             var m = parts[p].Local * world;
-            BatchFor(Resolve(parts[p].Mesh, m), color, lit).Add(m);
+            BatchFor(Resolve(parts[p].Mesh, m, pixelsPerMetre), color, lit).Add(m);
         }
     }
 
-    private static UnitMesh Resolve(UnitMesh mesh, in Matrix4x4 world)
-        => mesh == UnitMesh.Sphere && LargestScale(world) < SmallSphereSize ? UnitMesh.SmallSphere : mesh;
+    // Faces follow what the eye can tell apart: a part a few pixels across shows no more of its roundness with more of them.
+    private static UnitMesh Resolve(UnitMesh mesh, in Matrix4x4 world, float pixelsPerMetre)
+    {
+        switch (mesh)
+        {
+            case UnitMesh.Sphere:
+                var across = LargestScale(world) * pixelsPerMetre;
+                if (across < TinySpherePixels)
+                {
+                    return across < DotSpherePixels ? UnitMesh.DotSphere : UnitMesh.TinySphere;
+                }
+
+                return across < SmallSpherePixels || LargestScale(world) < SmallSphereSize ? UnitMesh.SmallSphere : mesh;
+            case UnitMesh.Cylinder:
+                var width = RoundWidth(world);
+                if (new Vector3(world.M21, world.M22, world.M23).Length() < FlatCylinder * width)
+                {
+                    return UnitMesh.Disc;
+                }
+
+                return width * pixelsPerMetre < SlimPixels ? UnitMesh.SlimCylinder : mesh;
+            case UnitMesh.Cone:
+                return RoundWidth(world) * pixelsPerMetre < SlimPixels ? UnitMesh.SlimCone : mesh;
+            default:
+                return mesh;
+        }
+    }
+
+    // Cylinders and cones are round across x and z.
+    private static float RoundWidth(in Matrix4x4 m)
+    {
+        var x = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        var z = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        return MathF.Sqrt(MathF.Max(x, z));
+    }
 
     private MeshBatch RunFor(UnitMesh mesh, Color color, bool lit)
     {

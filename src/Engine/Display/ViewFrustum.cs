@@ -16,10 +16,15 @@ public readonly struct ViewFrustum
     private readonly float _tanY;
     private readonly float _secX;
     private readonly float _secY;
+    private readonly float _pixelsHigh;
 
-    /// <summary>The view from <paramref name="eye"/> along <paramref name="forward"/> with a vertical field of view in degrees, an aspect (width over height) and its clip distances.</summary>
-    public ViewFrustum(Vector3 eye, Vector3 forward, Vector3 up, float verticalFovDegrees, float aspect, float near, float far)
+    /// <summary>
+    /// The view from <paramref name="eye"/> along <paramref name="forward"/> with a vertical field of view in degrees, an aspect (width over height),
+    /// its clip distances and, when known, the height in pixels it is drawn at.
+    /// </summary>
+    public ViewFrustum(Vector3 eye, Vector3 forward, Vector3 up, float verticalFovDegrees, float aspect, float near, float far, float pixelsHigh = 0f)
     {
+        _pixelsHigh = pixelsHigh;
         _eye = eye;
         _forward = Vector3.Normalize(forward);
 
@@ -49,5 +54,17 @@ public readonly struct ViewFrustum
         var x = MathF.Abs(Vector3.Dot(rel, _right));
         var y = MathF.Abs(Vector3.Dot(rel, _up));
         return z * _tanX - x >= -radius * _secX && z * _tanY - y >= -radius * _secY;
+    }
+
+    /// <summary>How many pixels a metre spans at <paramref name="point"/>'s depth; infinite when the pixel height is not known.</summary>
+    public float PixelsPerMetre(Vector3 point)
+    {
+        if (_pixelsHigh <= 0f)
+        {
+            return float.PositiveInfinity;
+        }
+
+        var z = MathF.Max(Vector3.Dot(point - _eye, _forward), _near);
+        return _pixelsHigh / (2f * z * _tanY);
     }
 }

@@ -91,6 +91,62 @@ public class MeshBatchesTests
         Assert.Contains(batches.Active, b => b.Mesh == expected);
     }
 
+    // 90° tall and 960 pixels high: at 10 m a metre spans 48 pixels.
+    [Theory]
+    [InlineData(PrimitiveMesh.Sphere, 2f, 10f, UnitMesh.Sphere)]
+    [InlineData(PrimitiveMesh.Sphere, 1.2f, 10f, UnitMesh.SmallSphere)]
+    [InlineData(PrimitiveMesh.Sphere, 2f, 20f, UnitMesh.SmallSphere)]
+    [InlineData(PrimitiveMesh.Sphere, 0.45f, 10f, UnitMesh.TinySphere)]
+    [InlineData(PrimitiveMesh.Sphere, 0.12f, 10f, UnitMesh.DotSphere)]
+    [InlineData(PrimitiveMesh.Sphere, 0.12f, 1f, UnitMesh.SmallSphere)]
+    [InlineData(PrimitiveMesh.Cylinder, 0.5f, 10f, UnitMesh.Cylinder)]
+    [InlineData(PrimitiveMesh.Cylinder, 0.3f, 10f, UnitMesh.SlimCylinder)]
+    [InlineData(PrimitiveMesh.Cone, 0.3f, 10f, UnitMesh.SlimCone)]
+    [InlineData(PrimitiveMesh.Cone, 0.3f, 2f, UnitMesh.Cone)]
+    [InlineData(PrimitiveMesh.Box, 0.05f, 10f, UnitMesh.Box)]
+    public void Parts_few_pixels_across_on_screen_take_meshes_of_fewer_faces(PrimitiveMesh shape, float size, float distance, UnitMesh expected)
+    {
+        var world = TestWorld.Create();
+        var r = Renderer(world, shape, new Vector3(0f, 0f, distance), Color.White);
+        r.Transform.LocalScale = new Vector3(size);
+        var list = new MeshDrawList();
+        list.Collect(world, Vector3.Zero);
+        var batches = new MeshBatches();
+
+        batches.Build(list.Opaque, new ViewFrustum(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 90f, 0.5625f, 0.1f, 100f, 960f));
+        Assert.Equal(expected, batches.Active.Single().Mesh);
+
+        // Without the view's pixel height, only the size in the world counts.
+        batches.Build(list.Opaque, new ViewFrustum(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 90f, 0.5625f, 0.1f, 100f));
+        var bySize = shape == PrimitiveMesh.Sphere && size < MeshBatches.SmallSphereSize ? UnitMesh.SmallSphere
+            : shape == PrimitiveMesh.Sphere ? UnitMesh.Sphere
+            : shape == PrimitiveMesh.Cylinder ? UnitMesh.Cylinder
+            : shape == PrimitiveMesh.Cone ? UnitMesh.Cone
+            : UnitMesh.Box;
+        Assert.Equal(bySize, batches.Active.Single().Mesh);
+    }
+
+    [Theory]
+    [InlineData(0.02f, UnitMesh.Disc)]
+    [InlineData(0.2f, UnitMesh.Cylinder)]
+    public void A_flat_cylinder_is_drawn_as_its_caps_alone_opaque_or_see_through(float height, UnitMesh expected)
+    {
+        var world = TestWorld.Create();
+        var opaque = Renderer(world, PrimitiveMesh.Cylinder, new Vector3(0f, 0f, 5f), Color.White);
+        opaque.Transform.LocalScale = new Vector3(1.2f, height, 1.1f);
+        var shadow = Renderer(world, PrimitiveMesh.Cylinder, new Vector3(0f, 0f, 6f), new Color(0f, 0f, 0f, 0.35f));
+        shadow.Transform.LocalScale = new Vector3(1.2f, height, 1.1f);
+        var list = new MeshDrawList();
+        list.Collect(world, Vector3.Zero);
+        var batches = new MeshBatches();
+
+        batches.Build(list.Opaque);
+        batches.BuildRuns(list.Transparent);
+
+        Assert.Equal(expected, batches.Active.Single().Mesh);
+        Assert.Equal(expected, batches.Runs.Single().Mesh);
+    }
+
     [Fact]
     public void See_through_parts_join_their_neighbours_alike_in_far_to_near_order_frame_after_frame_without_allocating()
     {

@@ -22,6 +22,18 @@ public class ViewFrustumTests
     public void A_sphere_is_left_out_only_when_wholly_outside_a_side(float x, float y, float z, float radius, bool shown)
         => Assert.Equal(shown, View.MayShow(new Vector3(x, y, z), radius));
 
+    [Theory]
+    [InlineData(0f, 10f, 48f)]
+    [InlineData(5f, 20f, 24f)]
+    [InlineData(0f, 0.01f, 960f)]
+    public void A_metre_spans_fewer_pixels_the_deeper_it_lies_and_no_more_than_at_the_near_clip(float x, float z, float pixels)
+    {
+        // 90° tall at 960 pixels: at depth z a metre spans 960 / (2 z) pixels, off-centre or not.
+        var view = new ViewFrustum(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 90f, 2f, 0.5f, 100f, 960f);
+        Assert.Equal(pixels, view.PixelsPerMetre(new Vector3(x, 0f, z)), 2f);
+        Assert.Equal(float.PositiveInfinity, View.PixelsPerMetre(new Vector3(x, 0f, z)));
+    }
+
     [Fact]
     public void Batches_leave_out_parts_wholly_out_of_view_and_keep_a_long_part_that_reaches_in()
     {
