@@ -19,8 +19,9 @@ public class WaveStartBench
     [GlobalSetup]
     public void Setup()
     {
-        // As the game loads: the engine's warm-up first, then the level.
+        // As the game loads: the engine's warm-up and the code compiled ahead (done long before a player's first wave), then the level.
         EngineWarmUp.Run();
+        CodePreparation.PrepareAll(GameLauncher.GameCode);
         GameRandom.Seed(SimulationBench.Seed);
         _level = BenchLevel.Start(StockadeGame.Install(new World()), 300);
     }

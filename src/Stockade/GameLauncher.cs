@@ -7,6 +7,10 @@ namespace Stockade;
 /// <summary>Sets up the log, the data folder, the store and the world, then runs frames headless or in the window.</summary>
 public static class GameLauncher
 {
+    /// <summary>The game's own assemblies (engine, window layer, game, executable), whose code is compiled ahead while the game loads.</summary>
+    public static IReadOnlyList<System.Reflection.Assembly> GameCode { get; } =
+        [typeof(World).Assembly, typeof(SceneRenderer).Assembly, typeof(StockadeGame).Assembly, typeof(GameLauncher).Assembly];
+
     /// <summary>The fixed frame delta of headless runs.</summary>
     public const float HeadlessDelta = 1f / 60f;
 
@@ -80,6 +84,7 @@ public static class GameLauncher
             ProgressionAnalytics.Instance = analytics;
 
             EngineWarmUp.Run();
+            var prepared = CodePreparation.Start(GameCode);
             var store = replay is null ? OpenStore(dataDir) : ReplayStore(replay);
             var scene = replay?.Scene ?? options.Scene;
             var startProgress = store.Entries.ToList();
@@ -100,7 +105,7 @@ public static class GameLauncher
             var game = CompositionRoot.Register(world);
             if (options.Bench is { } crowds)
             {
-                return RunBench(game, crowds, options.Frames ?? SimulationBench.DefaultFrames, console);
+                return RunBench(game, crowds, options.Frames ?? SimulationBench.DefaultFrames, console, prepared);
             }
 
             using var replayRun = replay is not null
@@ -201,8 +206,12 @@ public static class GameLauncher
         }
     }
 
-    private static int RunBench(StockadeGame game, IReadOnlyList<int> crowds, int frames, ConsoleLogSink console)
+    private static int RunBench(StockadeGame game, IReadOnlyList<int> crowds, int frames, ConsoleLogSink console, Task<int> prepared)
     {
+        // A player's first wave comes long after the start, when the code compiled ahead is ready: so does the bench's.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        var methods = prepared.GetAwaiter().GetResult();
+        Console.Out.WriteLine(FormattableString.Invariant($"bench: {methods} methods compiled ahead on a background thread; waited {waited.Elapsed.TotalMilliseconds:0} ms for them before the first wave"));
         // Every spawn logs a line; on the console they would bury the figures (the log file still has them).
         var level = console.MinimumLevel;
         console.MinimumLevel = LogLevel.Warning;

@@ -156,7 +156,8 @@ public static class SimulationBench
         return ms;
     }
 
-    private static int Collections() => GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
+    // Every collection, whatever its generation, counts in generation 0's count: adding the others would count it twice.
+    private static int Collections() => GC.CollectionCount(0);
 
     private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
 

@@ -116,6 +116,24 @@ public sealed partial class NavigationSystem
 
         a.State.ResolvedCell = goal;
         a.PathStatus = exact ? NavPathStatus.Complete : NavPathStatus.Partial;
+        var status = NavPathStatus.Complete;
+        if (field is null)
+        {
+            budget--;
+            var lone = Math.Min(MaxExpansions, LoneSearchExpansions);
+            status = _search.FindCells(startCell, goal, lone, _cellPath);
+            if (_search.LastExpansions > lone && lone < MaxExpansions)
+            {
+                // The long way round (out of the shallows, say): the goal's field serves this agent and all that
+                // follow it, spread over steps, where searching on alone would open thousands of cells in one.
+                field = _fields.Acquire(goal, end, region, _step, ReplanDistance, MaxFlowFields, OwnField(a));
+                if (field is null)
+                {
+                    status = _search.FindCells(startCell, goal, MaxExpansions, _cellPath);
+                }
+            }
+        }
+
         if (field is not null)
         {
             a.State.Field = field;
@@ -124,9 +142,8 @@ public sealed partial class NavigationSystem
         }
         else
         {
-            budget--;
             a.State.Field = null;
-            if (_search.FindCells(startCell, goal, MaxExpansions, _cellPath) == NavPathStatus.Partial)
+            if (status == NavPathStatus.Partial)
             {
                 end = _grid.CenterOf(_cellPath[^1]);
                 a.State.ResolvedCell = _cellPath[^1];

@@ -41,6 +41,9 @@ public sealed partial class NavigationSystem : WorldSystem
     /// <summary>Most cells one A* search may expand before it settles for the best cell so far.</summary>
     public int MaxExpansions { get; set; } = 20_000;
 
+    /// <summary>Cells an agent's own search may open before it follows its goal's shared field instead (when one can be had).</summary>
+    public int LoneSearchExpansions { get; set; } = 2_048;
+
     /// <summary>Most A* plans made in one step; the rest wait a step (flow-field plans are not limited).</summary>
     public int MaxPlansPerStep { get; set; } = 32;
 

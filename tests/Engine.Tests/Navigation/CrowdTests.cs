@@ -116,6 +116,44 @@ public class CrowdTests
         }
     }
 
+    // A wall from the bottom edge nearly to the top: the way round it is long, the straight line short.
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(true, false, true)]
+    [InlineData(true, true, false)]
+    public void A_lone_agent_whose_own_search_runs_long_follows_its_goals_field_when_one_is_free(bool detour, bool fieldsTaken, bool expectField)
+    {
+        var world = NavTestLevel.Create(out var nav, size: 40, cellSize: 0.5f);
+        nav.FlowFieldMinAgents = 6;
+        nav.LoneSearchExpansions = 200;
+        nav.MaxFlowFields = 1;
+        if (detour)
+        {
+            NavTestLevel.AddWall(world, new Vector3(10f, 0f, 8.5f), new Vector3(1f, 1f, 17f));
+        }
+
+        if (fieldsTaken)
+        {
+            // A crowd of its own holds the only field.
+            foreach (var c in Ring(world, 6, new Vector3(3f, 0f, 17f), 1.5f))
+            {
+                c.Destination = new Vector3(3f, 0f, 17f);
+            }
+
+            world.Step(1, 0.02f);
+        }
+
+        var goal = new Vector3(16f, 0f, 3f);
+        var lone = NavTestLevel.AddAgent(world, new Vector3(4f, 0f, 3f), 0.3f);
+        lone.Destination = goal;
+        world.Step(1, 0.02f);
+
+        Assert.Equal(expectField, lone.Field is not null);
+        Assert.Equal(NavPathStatus.Complete, lone.PathStatus);
+        world.Step(800, 0.02f);
+        Assert.True(NavTestLevel.Flat(lone.Transform.Position, goal) < 0.6f);
+    }
+
     [Fact]
     public void A_crowd_near_its_goal_only_settles_the_ground_around_it_and_a_far_agent_extends_the_field()
     {
