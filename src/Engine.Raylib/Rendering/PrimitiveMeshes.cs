@@ -11,6 +11,7 @@ public sealed class PrimitiveMeshes : IDisposable
     private readonly Mesh _box;
     private readonly Mesh _sphere;
     private readonly Mesh _smallSphere;
+    private readonly Mesh _roughSphere;
     private readonly Mesh _tinySphere;
     private readonly Mesh _dotSphere;
     private readonly Mesh _disc;
@@ -28,6 +29,7 @@ public sealed class PrimitiveMeshes : IDisposable
         // raylib's spheres repeat every triangle's corners; shared, each corner is shaded once instead of about six times.
         _sphere = RoundMeshes.Welded(Rl.GenMeshSphere(0.5f, 8, 14));
         _smallSphere = RoundMeshes.Welded(Rl.GenMeshSphere(0.5f, 6, 10));
+        _roughSphere = RoundMeshes.Welded(Rl.GenMeshSphere(0.5f, 5, 8));
         _tinySphere = RoundMeshes.Welded(Rl.GenMeshSphere(0.5f, 4, 6));
         _dotSphere = RoundMeshes.Welded(Rl.GenMeshSphere(0.5f, 3, 4));
         _disc = RoundMeshes.Cylinder(14, sides: false);
@@ -48,6 +50,7 @@ public sealed class PrimitiveMeshes : IDisposable
     {
         UnitMesh.Sphere => _sphere,
         UnitMesh.SmallSphere => _smallSphere,
+        UnitMesh.RoughSphere => _roughSphere,
         UnitMesh.TinySphere => _tinySphere,
         UnitMesh.DotSphere => _dotSphere,
         UnitMesh.Disc => _disc,
@@ -98,6 +101,7 @@ public sealed class PrimitiveMeshes : IDisposable
         Rl.UnloadMesh(_box);
         Rl.UnloadMesh(_sphere);
         Rl.UnloadMesh(_smallSphere);
+        Rl.UnloadMesh(_roughSphere);
         Rl.UnloadMesh(_tinySphere);
         Rl.UnloadMesh(_dotSphere);
         Rl.UnloadMesh(_disc);

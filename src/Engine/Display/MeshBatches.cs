@@ -23,6 +23,9 @@ public enum UnitMesh
     /// <summary>The sphere with fewer faces, for spheres under <see cref="MeshBatches.SmallSphereSize"/> across (heads, hands, pebbles) or few pixels on screen.</summary>
     SmallSphere,
 
+    /// <summary>A sphere between the small and the tiny one, for spheres under <see cref="MeshBatches.RoughSpherePixels"/> across on screen (a far body).</summary>
+    RoughSphere,
+
     /// <summary>The sphere with fewest faces, for spheres under <see cref="MeshBatches.TinySpherePixels"/> across on screen (eyes, fists).</summary>
     TinySphere,
 
@@ -83,6 +86,9 @@ public sealed class MeshBatches
 
     /// <summary>Spheres fewer pixels across than this on screen are drawn with the sphere of fewer faces.</summary>
     public const float SmallSpherePixels = 64f;
+
+    /// <summary>Spheres fewer pixels across than this on screen are drawn with the rough sphere.</summary>
+    public const float RoughSpherePixels = 40f;
 
     /// <summary>Spheres fewer pixels across than this on screen are drawn with the sphere of fewest faces.</summary>
     public const float TinySpherePixels = 24f;
@@ -236,6 +242,11 @@ public sealed class MeshBatches
                 if (across < TinySpherePixels)
                 {
                     return across < DotSpherePixels ? UnitMesh.DotSphere : UnitMesh.TinySphere;
+                }
+
+                if (across < RoughSpherePixels)
+                {
+                    return UnitMesh.RoughSphere;
                 }
 
                 return across < SmallSpherePixels || LargestScale(world) < SmallSphereSize ? UnitMesh.SmallSphere : mesh;

@@ -96,6 +96,7 @@ public class MeshBatchesTests
     [InlineData(PrimitiveMesh.Sphere, 2f, 10f, UnitMesh.Sphere)]
     [InlineData(PrimitiveMesh.Sphere, 1.2f, 10f, UnitMesh.SmallSphere)]
     [InlineData(PrimitiveMesh.Sphere, 2f, 20f, UnitMesh.SmallSphere)]
+    [InlineData(PrimitiveMesh.Sphere, 0.7f, 10f, UnitMesh.RoughSphere)]
     [InlineData(PrimitiveMesh.Sphere, 0.45f, 10f, UnitMesh.TinySphere)]
     [InlineData(PrimitiveMesh.Sphere, 0.12f, 10f, UnitMesh.DotSphere)]
     [InlineData(PrimitiveMesh.Sphere, 0.12f, 1f, UnitMesh.SmallSphere)]
