@@ -34,9 +34,9 @@ public sealed class PrimitiveMeshes : IDisposable
         _dotSphere = RoundMeshes.Welded(Rl.GenMeshSphere(0.5f, 3, 4));
         _disc = RoundMeshes.Cylinder(14, sides: false);
         _cylinder = RoundMeshes.Cylinder(14);
-        _slimCylinder = RoundMeshes.Cylinder(8);
+        _slimCylinder = RoundMeshes.Cylinder(6);
         _cone = RoundMeshes.Cone(14);
-        _slimCone = RoundMeshes.Cone(8);
+        _slimCone = RoundMeshes.Cone(6);
         _plane = Rl.GenMeshPlane(1f, 1f, 1, 1);
     }
 

@@ -94,7 +94,7 @@ public sealed class MeshBatches
     public const float TinySpherePixels = 24f;
 
     /// <summary>Spheres fewer pixels across than this on screen are drawn with the roughest sphere.</summary>
-    public const float DotSpherePixels = 8f;
+    public const float DotSpherePixels = 10f;
 
     /// <summary>Cylinders less tall than this part of their width show no sides worth drawing.</summary>
     public const float FlatCylinder = 0.05f;
