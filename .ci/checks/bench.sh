@@ -7,6 +7,8 @@ work="$1"
 out="$work/bench.txt"
 dotnet run --project src/Stockade -c Release --no-build -- --headless --bench 100 --frames 120 --data-dir "$work/bench" > "$out" 2>&1 \
     || { echo "--headless --bench failed:" >&2; tail -20 "$out" >&2; exit 1; }
+grep -Eq '^bench: [0-9]{3,} methods compiled ahead on a background thread; waited [0-9]+ ms for them before the first wave$' "$out" \
+    || { echo "--bench did not report the code compiled ahead:" >&2; head -5 "$out" >&2; exit 1; }
 line=$(grep -E '^bench: 100 enemies \(' "$out" || true)
 [ -n "$line" ] || { echo "--bench printed no line for the wave of 100:" >&2; cat "$out" >&2; exit 1; }
 echo "$line" | grep -Eq '\(100 living: [0-9]+ at the walls \([1-9][0-9]* striking\), [1-9][0-9]* at the player \([0-9]+ striking\)\)' \

@@ -56,7 +56,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _pacing = new DrawPacing(_flush != null ? renderer : null);
         if (_pacing.Enabled)
         {
-            Log.Info($"Drawing: {renderer} rasterises on the CPU; each frame is handed to it in parts of {DrawPacing.DefaultTriangles:N0} triangles.");
+            Log.Info(FormattableString.Invariant($"Drawing: {renderer} rasterises on the CPU; each frame is handed to it in parts of {_pacing.Triangles:N0} triangles."));
         }
     }
 

@@ -20,6 +20,9 @@ public sealed class DrawPacing
         _budget = Math.Max(1, triangles);
     }
 
+    /// <summary>Triangles submitted between hand-overs.</summary>
+    public int Triangles => _budget;
+
     /// <summary>True when the frame is handed over in parts.</summary>
     public bool Enabled { get; }
 
