@@ -47,6 +47,15 @@ public class DrawListBench
         return _list.Opaque.Count;
     }
 
+    /// <summary>The grouping alone, on a list collected once.</summary>
+    [Benchmark]
+    public int Group()
+    {
+        _batches.Build(_list.Opaque, _view);
+        _batches.BuildRuns(_list.Transparent);
+        return _batches.Active.Count;
+    }
+
     [Benchmark]
     public int CollectAndGroup()
     {

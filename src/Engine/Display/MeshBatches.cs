@@ -145,18 +145,28 @@ public sealed class MeshBatches
 
         _active.Clear();
         LeftOut = 0;
+        var hasView = view.HasValue;
+        var seen = view.GetValueOrDefault();
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             var m = r.Material;
+            var shape = r.Mesh;
             var world = r.Transform.LocalToWorldMatrix;
-            if (view is { } v && !v.MayShow(world.Translation, BoundingRadius(r.Mesh, world)))
+            var pixelsPerMetre = float.PositiveInfinity;
+            if (hasView)
             {
-                LeftOut++;
-                continue;
+                var center = world.Translation;
+                if (!seen.MayShow(center, BoundingRadius(shape, world)))
+                {
+                    LeftOut++;
+                    continue;
+                }
+
+                pixelsPerMetre = seen.PixelsPerMetre(center);
             }
 
-            Add(r.Mesh, m.Color, m.Lit, world, view is { } seen ? seen.PixelsPerMetre(world.Translation) : float.PositiveInfinity);
+            Add(shape, m.Color, m.Lit, world, pixelsPerMetre);
         }
 
         if (_frame % StaleFrames == 0)
@@ -223,6 +233,22 @@ public sealed class MeshBatches
 
     private void Add(PrimitiveMesh shape, Color color, bool lit, in Matrix4x4 world, float pixelsPerMetre)
     {
+        switch (shape)
+        {
+            case PrimitiveMesh.Box or PrimitiveMesh.Sphere or PrimitiveMesh.Plane:
+                var unit = shape == PrimitiveMesh.Sphere ? UnitMesh.Sphere : shape == PrimitiveMesh.Plane ? UnitMesh.Plane : UnitMesh.Box;
+                BatchFor(Resolve(unit, world, pixelsPerMetre), color, lit).Add(world);
+                return;
+            case PrimitiveMesh.Cylinder or PrimitiveMesh.Cone:
+                // Half a unit down the part's own y: the translation row moves by half the y row, as HalfDown * world does.
+                var down = world;
+                down.M41 -= 0.5f * world.M21;
+                down.M42 -= 0.5f * world.M22;
+                down.M43 -= 0.5f * world.M23;
+                BatchFor(Resolve(shape == PrimitiveMesh.Cone ? UnitMesh.Cone : UnitMesh.Cylinder, down, pixelsPerMetre), color, lit).Add(down);
+                return;
+        }
+
         Span<(UnitMesh Mesh, Matrix4x4 Local)> parts = stackalloc (UnitMesh, Matrix4x4)[3];
         var n = Parts(shape, parts);
         for (var p = 0; p < n; p++)
