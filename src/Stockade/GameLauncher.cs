@@ -212,6 +212,7 @@ public static class GameLauncher
         var waited = System.Diagnostics.Stopwatch.StartNew();
         var methods = prepared.GetAwaiter().GetResult();
         Console.Out.WriteLine(FormattableString.Invariant($"bench: {methods} methods compiled ahead on a background thread; waited {waited.Elapsed.TotalMilliseconds:0} ms for them before the first wave"));
+
         // Every spawn logs a line; on the console they would bury the figures (the log file still has them).
         var level = console.MinimumLevel;
         console.MinimumLevel = LogLevel.Warning;

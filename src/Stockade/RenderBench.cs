@@ -99,10 +99,7 @@ public static class RenderBench
             level.Tick();
         }
 
-        AddProbe(game.World, () =>
-        {
-            return $"the game's level with {enemies} enemies ({level.Count()})";
-        });
+        AddProbe(game.World, () => $"the game's level with {enemies} enemies ({level.Count()})");
         return level;
     }
 

@@ -104,10 +104,6 @@ public sealed class MeshBatches
 
     private const int StaleFrames = 60;
 
-    // The backend builds cylinders and cones from y = 0 upwards; the engine's shapes are centred.
-    private static readonly Matrix4x4 HalfDown = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
-    private static readonly Matrix4x4 CapTop = Matrix4x4.CreateTranslation(0f, 0.5f, 0f);
-
     private readonly Dictionary<(UnitMesh Mesh, Color Color, bool Lit), MeshBatch> _byKey = new();
     private readonly List<MeshBatch> _active = new();
     private readonly List<MeshBatch> _all = new();
@@ -147,6 +143,7 @@ public sealed class MeshBatches
         LeftOut = 0;
         var hasView = view.HasValue;
         var seen = view.GetValueOrDefault();
+        Span<(UnitMesh Mesh, Matrix4x4 World)> placed = stackalloc (UnitMesh, Matrix4x4)[3];
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -166,7 +163,11 @@ public sealed class MeshBatches
                 pixelsPerMetre = seen.PixelsPerMetre(center);
             }
 
-            Add(shape, m.Color, m.Lit, world, pixelsPerMetre);
+            var n = Place(shape, world, placed);
+            for (var p = 0; p < n; p++)
+            {
+                BatchFor(Resolve(placed[p].Mesh, placed[p].World, pixelsPerMetre), m.Color, m.Lit).Add(placed[p].World);
+            }
         }
 
         if (_frame % StaleFrames == 0)
@@ -187,75 +188,58 @@ public sealed class MeshBatches
         }
 
         _runs.Clear();
-        Span<(UnitMesh Mesh, Matrix4x4 Local)> parts = stackalloc (UnitMesh, Matrix4x4)[3];
+        Span<(UnitMesh Mesh, Matrix4x4 World)> placed = stackalloc (UnitMesh, Matrix4x4)[3];
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             var m = r.Material;
-            var n = Parts(r.Mesh, parts);
+            var n = Place(r.Mesh, r.Transform.LocalToWorldMatrix, placed);
             for (var p = 0; p < n; p++)
             {
-                var world = parts[p].Local * r.Transform.LocalToWorldMatrix;
-                var mesh = Resolve(parts[p].Mesh, world, float.PositiveInfinity);
-                RunFor(mesh, m.Color, m.Lit).Add(world);
+                RunFor(Resolve(placed[p].Mesh, placed[p].World, float.PositiveInfinity), m.Color, m.Lit).Add(placed[p].World);
             }
         }
     }
 
-    /// <summary>Every unit-mesh draw a shape takes, with the local offset of each, in the backend's drawing order.</summary>
-    public static int Parts(PrimitiveMesh shape, Span<(UnitMesh Mesh, Matrix4x4 Local)> parts)
+    /// <summary>Every unit-mesh draw a shape takes, placed in the world, in the backend's drawing order.</summary>
+    /// <remarks>The backend builds cylinders and cones from y = 0 upwards and the engine's shapes are centred, so their
+    /// draws sit half a unit down their own y: the translation moves by half the y row, exactly as a translation matrix
+    /// multiplied in first would move it.</remarks>
+    private static int Place(PrimitiveMesh shape, in Matrix4x4 world, Span<(UnitMesh Mesh, Matrix4x4 World)> placed)
     {
         switch (shape)
         {
             case PrimitiveMesh.Sphere:
-                parts[0] = (UnitMesh.Sphere, Matrix4x4.Identity);
+                placed[0] = (UnitMesh.Sphere, world);
                 return 1;
             case PrimitiveMesh.Cylinder:
-                parts[0] = (UnitMesh.Cylinder, HalfDown);
+                placed[0] = (UnitMesh.Cylinder, AlongY(world, -0.5f));
                 return 1;
             case PrimitiveMesh.Cone:
-                parts[0] = (UnitMesh.Cone, HalfDown);
+                placed[0] = (UnitMesh.Cone, AlongY(world, -0.5f));
                 return 1;
             case PrimitiveMesh.Plane:
-                parts[0] = (UnitMesh.Plane, Matrix4x4.Identity);
+                placed[0] = (UnitMesh.Plane, world);
                 return 1;
             case PrimitiveMesh.Capsule:
                 // A unit-wide capsule two units tall: a one-unit tube with a half-sphere at each end.
-                parts[0] = (UnitMesh.Cylinder, HalfDown);
-                parts[1] = (UnitMesh.Sphere, CapTop);
-                parts[2] = (UnitMesh.Sphere, HalfDown);
+                placed[0] = (UnitMesh.Cylinder, AlongY(world, -0.5f));
+                placed[1] = (UnitMesh.Sphere, AlongY(world, 0.5f));
+                placed[2] = (UnitMesh.Sphere, AlongY(world, -0.5f));
                 return 3;
             default:
-                parts[0] = (UnitMesh.Box, Matrix4x4.Identity);
+                placed[0] = (UnitMesh.Box, world);
                 return 1;
         }
     }
 
-    private void Add(PrimitiveMesh shape, Color color, bool lit, in Matrix4x4 world, float pixelsPerMetre)
+    private static Matrix4x4 AlongY(in Matrix4x4 world, float units)
     {
-        switch (shape)
-        {
-            case PrimitiveMesh.Box or PrimitiveMesh.Sphere or PrimitiveMesh.Plane:
-                var unit = shape == PrimitiveMesh.Sphere ? UnitMesh.Sphere : shape == PrimitiveMesh.Plane ? UnitMesh.Plane : UnitMesh.Box;
-                BatchFor(Resolve(unit, world, pixelsPerMetre), color, lit).Add(world);
-                return;
-            case PrimitiveMesh.Cylinder or PrimitiveMesh.Cone:
-                // Half a unit down the part's own y: the translation row moves by half the y row, as HalfDown * world does.
-                var down = world;
-                down.M41 -= 0.5f * world.M21;
-                down.M42 -= 0.5f * world.M22;
-                down.M43 -= 0.5f * world.M23;
-                BatchFor(Resolve(shape == PrimitiveMesh.Cone ? UnitMesh.Cone : UnitMesh.Cylinder, down, pixelsPerMetre), color, lit).Add(down);
-                return;
-        }
-
-        Span<(UnitMesh Mesh, Matrix4x4 Local)> parts = stackalloc (UnitMesh, Matrix4x4)[3];
-        var n = Parts(shape, parts);
-        for (var p = 0; p < n; p++)
-        {
-            var m = parts[p].Local * world;
-            BatchFor(Resolve(parts[p].Mesh, m, pixelsPerMetre), color, lit).Add(m);
-        }
+        var m = world;
+        m.M41 += units * world.M21;
+        m.M42 += units * world.M22;
+        m.M43 += units * world.M23;
+        return m;
     }
 
     // Faces follow what the eye can tell apart: a part a few pixels across shows no more of its roundness with more of them.
@@ -264,7 +248,8 @@ public sealed class MeshBatches
         switch (mesh)
         {
             case UnitMesh.Sphere:
-                var across = LargestScale(world) * pixelsPerMetre;
+                var size = LargestScale(world);
+                var across = size * pixelsPerMetre;
                 if (across < TinySpherePixels)
                 {
                     return across < DotSpherePixels ? UnitMesh.DotSphere : UnitMesh.TinySphere;
@@ -275,7 +260,7 @@ public sealed class MeshBatches
                     return UnitMesh.RoughSphere;
                 }
 
-                return across < SmallSpherePixels || LargestScale(world) < SmallSphereSize ? UnitMesh.SmallSphere : mesh;
+                return across < SmallSpherePixels || size < SmallSphereSize ? UnitMesh.SmallSphere : mesh;
             case UnitMesh.Cylinder:
                 var width = RoundWidth(world);
                 if (new Vector3(world.M21, world.M22, world.M23).Length() < FlatCylinder * width)

@@ -61,9 +61,6 @@ public static class GameArt
     /// <summary>The blob shadow under things that move.</summary>
     public static readonly Color Shadow = new(0f, 0f, 0f, 0.35f);
 
-
-
-
     /// <summary>A colour from 0xRRGGBB.</summary>
     public static Color Hex(int rgb, float alpha = 1f)
         => new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f, alpha);

@@ -49,6 +49,31 @@ public class MeshBatchesTests
         Assert.Equal(new[] { 5.5f, 4.5f }, caps.Transforms.Take(caps.Count).Select(m => m.Translation.Y));
     }
 
+    [Theory]
+    [InlineData(PrimitiveMesh.Cylinder, 1f)]
+    [InlineData(PrimitiveMesh.Cone, 1f)]
+    [InlineData(PrimitiveMesh.Cylinder, 0.5f)]
+    public void A_turned_stretched_cylinder_or_cone_sits_half_a_unit_down_its_own_axis(PrimitiveMesh shape, float alpha)
+    {
+        var world = TestWorld.Create();
+        var r = Renderer(world, shape, new Vector3(3f, 1f, -2f), new Color(0.4f, 0.3f, 0.2f, alpha));
+        r.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.4f, 0.9f, 0.3f);
+        r.Transform.LocalScale = new Vector3(0.8f, 2.5f, 0.6f);
+        var list = new MeshDrawList();
+        list.Collect(world, Vector3.Zero);
+        var batches = new MeshBatches();
+        batches.Build(list.Opaque);
+        batches.BuildRuns(list.Transparent);
+
+        // The backend's mesh stands on y = 0; the engine's shape is centred on its transform.
+        var expected = Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * r.Transform.LocalToWorldMatrix;
+        var placed = (alpha < 1f ? batches.Runs : batches.Active).Single().Transforms[0];
+        Assert.Equal(expected.Translation.X, placed.Translation.X, 1e-4f);
+        Assert.Equal(expected.Translation.Y, placed.Translation.Y, 1e-4f);
+        Assert.Equal(expected.Translation.Z, placed.Translation.Z, 1e-4f);
+        Assert.Equal(r.Transform.LocalToWorldMatrix with { M41 = 0f, M42 = 0f, M43 = 0f }, placed with { M41 = 0f, M42 = 0f, M43 = 0f });
+    }
+
     [Fact]
     public void A_colour_that_changes_every_frame_keeps_the_table_bounded_and_reuses_its_groups()
     {

@@ -30,7 +30,7 @@ public class ViewFrustumTests
     {
         // 90° tall at 960 pixels: at depth z a metre spans 960 / (2 z) pixels, off-centre or not.
         var view = new ViewFrustum(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 90f, 2f, 0.5f, 100f, 960f);
-        Assert.Equal(pixels, view.PixelsPerMetre(new Vector3(x, 0f, z)), 2f);
+        Assert.Equal(pixels, view.PixelsPerMetre(new Vector3(x, 0f, z)), 0.01f);
         Assert.Equal(float.PositiveInfinity, View.PixelsPerMetre(new Vector3(x, 0f, z)));
     }
 

@@ -11,11 +11,13 @@ public class CodePreparationTests
         Assert.True(CodePreparation.PrepareAll([typeof(CodePreparationTests).Assembly]) > 0);
         Assert.False(Witness.Ran);
 
+        // Every method and instance constructor with a body, private ones and those of nested types included.
+        const BindingFlags all = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
         var engine = typeof(World).Assembly;
         var withBodies = engine.GetTypes().Where(t => !t.ContainsGenericParameters)
-            .SelectMany(t => t.GetMethods(BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static))
+            .SelectMany(t => t.GetMethods(all).Cast<MethodBase>().Concat(t.GetConstructors(all).Where(c => !c.IsStatic)))
             .Count(m => !m.IsAbstract && !m.ContainsGenericParameters && m.GetMethodBody() is not null);
-        Assert.InRange(CodePreparation.PrepareAll([engine]), withBodies, int.MaxValue);
+        Assert.Equal(withBodies, CodePreparation.PrepareAll([engine]));
     }
 
     [Fact]
