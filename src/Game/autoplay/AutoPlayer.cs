@@ -42,6 +42,7 @@ public sealed class AutoPlayer : IDisposable
     private readonly GameResource.GameResourceEvent _onCollect;
 
     private GameObject? _level;
+    private PlayerController? _player;
     private Shelter? _shelter;
     private EnemyWaveController? _wave;
     private int _pathIndex;
@@ -157,7 +158,19 @@ public sealed class AutoPlayer : IDisposable
     // Buttons are pressed on real time, so a paused game's panel can still be answered.
     private float RealNow => _world.Time.UnscaledTime;
 
-    private PlayerController? Player => _assets.WaveLinks.Player is { } p && p.IsAlive() ? p : null;
+    // A reload builds a new player; the old one is looked up again only once it is gone.
+    private PlayerController? Player
+    {
+        get
+        {
+            if (!_player.IsAlive())
+            {
+                _player = _world.FindObjectOfType<PlayerController>();
+            }
+
+            return _player.IsAlive() ? _player : null;
+        }
+    }
 
     private void LevelStarted()
     {
@@ -244,7 +257,7 @@ public sealed class AutoPlayer : IDisposable
         return null;
     }
 
-    private static readonly string[] ButtonNames = [MainScene.StartButtonName, "NextLevelButton", "RetryButton"];
+    private static readonly string[] ButtonNames = [StartControlStep.StartButtonName, "NextLevelButton", "RetryButton"];
 
     private Button? FindActive(string name)
     {

@@ -15,7 +15,7 @@ public sealed class StartButtonTests
         game.Start();
         world.Step(10);
         var hud = world.ActiveScene.RootObjects.First(o => o.Name == "HUD");
-        var button = hud.Transform.Find(MainScene.StartButtonName)!.GameObject;
+        var button = hud.Transform.Find(StartControlStep.StartButtonName)!.GameObject;
         return (world, game, button);
     }
 
