@@ -43,6 +43,7 @@ public static class LevelSteps
         // The day begins in front of the door, facing the trees.
         var start = root.World.CreateObject(PlayerSpawn.StartPointName, root.Transform).Transform;
         start.LocalPosition = StartPoint(data);
+        assets.PlayerStartPoint.Value = start.GameObject;
         var trees = TreeStep.Build(level);
         var shelter = ShelterStep.Build(level);
         var wave = WaveStep.Build(level, shelter.Shelter, scene);

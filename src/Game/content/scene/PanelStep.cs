@@ -67,7 +67,7 @@ public static class PanelStep
             pause.SetPauseState(false);
             pm.Save();
         });
-        var pauseKeys = pausePanel.AddComponent<PanelNavigator>();
+        var pauseKeys = Navigator(pausePanel);
         pauseKeys.buttons.AddRange([soundToggle.button!, vibrationToggle.button!, restart, resume]);
         pauseKeys.onBack.AddListener(pm.ClickedPauseButton);
 
@@ -81,9 +81,9 @@ public static class PanelStep
         var next = ui.Button("NextLevelButton", winCard, "Next level", Palette.Accent, PanelKit.Anchor(0.5f, 0.5f), new Vector2(0f, -140f), new Vector2(640f, 160f), null).Button;
         var losePanel = ui.Panel("LosePanel", root, new Vector2(820f, 560f), "The stockade fell", "Gather logs and try again.", out var loseCard);
         var retry = ui.Button("RetryButton", loseCard, "Retry", Palette.Accent, PanelKit.Anchor(0.5f, 0.5f), new Vector2(0f, -140f), new Vector2(640f, 160f), UiSprites.Reload).Button;
-        var winKeys = winPanel.AddComponent<PanelNavigator>();
+        var winKeys = Navigator(winPanel);
         winKeys.buttons.Add(next);
-        var loseKeys = losePanel.AddComponent<PanelNavigator>();
+        var loseKeys = Navigator(losePanel);
         loseKeys.buttons.Add(retry);
 
         var transition = TransitionStep.Build(world, assets);
@@ -158,5 +158,13 @@ public static class PanelStep
         keys.pauseManager = pm;
         keys.panels.AddRange([pauseKeys, winKeys, loseKeys]);
         return new PanelParts(pm, pausePanel, winPanel, losePanel, label, tutorial, transition, sound);
+    }
+
+    // Keys and the pad step through a panel's buttons, the focused one outlined in ink.
+    private static PanelNavigator Navigator(GameObject panel)
+    {
+        var navigator = panel.AddComponent<PanelNavigator>();
+        navigator.focusColor = Palette.InkOutline;
+        return navigator;
     }
 }

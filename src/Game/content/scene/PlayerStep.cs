@@ -23,6 +23,7 @@ public static class PlayerStep
 
         var spawn = player.GameObject.AddComponent<PlayerSpawn>();
         spawn.currentLevelObject = assets.CurrentLevelObject;
+        spawn.startPoint = assets.PlayerStartPoint;
         spawn.cameraFollow = follow;
         SceneWiring.Listen(player.GameObject, assets.LevelLoaded, spawn.PlaceAtLevelStart);
         return new PlayerParts(player, stick, follow, spawn);
