@@ -1,6 +1,6 @@
 using Stockade.Engine;
 
-namespace Quorvel.UI;
+namespace Stockade.Game.Ui;
 
 /// <summary>
 /// Lets a panel be used without a pointer: the arrow keys or the d-pad move a visible focus (the button's outline)

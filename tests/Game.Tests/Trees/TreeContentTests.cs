@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stockade.Engine;
 using Stockade.Game.Content;
+using Stockade.Game.Player;
 using Stockade.Tests.Support;
 
 namespace Stockade.Game.Tests.Trees;

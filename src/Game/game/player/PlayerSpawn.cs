@@ -1,6 +1,8 @@
 using System.Numerics;
 using Stockade.Engine;
 
+namespace Stockade.Game.Player;
+
 /// <summary>Puts the player at the start point of the level now in the scene.</summary>
 public class PlayerSpawn : Behaviour
 {
