@@ -134,24 +134,19 @@ public static class PanelStep
             retry.Interactable = true;
             label.ShowLabel();
         });
-        SceneWiring.Listen(canvasObject, assets.LevelWin, () =>
+        // The end of a level, won or lost: the panel after its delay, the HUD's pause and label away, a sound and a pulse.
+        void EndOfLevel(Action showPanel, SoundSet sound, HapticPattern haptic)
         {
-            end.ShowWinPanel();
+            showPanel();
             pm.HideOnEndScreen();
             label.HideLabel();
             tutorial.Hide();
-            assets.PlaySound.Raise(assets.Sounds.Win);
-            assets.Vibrate.Raise((int)HapticPattern.Success);
-        });
-        SceneWiring.Listen(canvasObject, assets.LevelFail, () =>
-        {
-            end.ShowLosePanel();
-            pm.HideOnEndScreen();
-            label.HideLabel();
-            tutorial.Hide();
-            assets.PlaySound.Raise(assets.Sounds.Lose);
-            assets.Vibrate.Raise((int)HapticPattern.Failure);
-        });
+            assets.PlaySound.Raise(sound);
+            assets.Vibrate.Raise((int)haptic);
+        }
+
+        SceneWiring.Listen(canvasObject, assets.LevelWin, () => EndOfLevel(end.ShowWinPanel, assets.Sounds.Win, HapticPattern.Success));
+        SceneWiring.Listen(canvasObject, assets.LevelFail, () => EndOfLevel(end.ShowLosePanel, assets.Sounds.Lose, HapticPattern.Failure));
         SceneWiring.Listen(canvasObject, assets.StartGame, () => assets.PlaySound.Raise(assets.Sounds.WaveStart));
 
         var keys = canvasObject.AddComponent<MenuKeys>();

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quorvel.Managers;
 using Stockade.Engine;
 
@@ -11,13 +10,7 @@ public static class TransitionStep
     public static FadeManagerBehaviour Build(World world, GameAssets assets)
     {
         // Under the panels: a pause taken while the iris opens freezes it, and the pause panel must show over it.
-        var canvasObject = world.CreateObject<RectTransform>("TransitionCanvas");
-        canvasObject.AddComponent<Canvas>().SortOrder = 90;
-        var imageObject = world.CreateObject<RectTransform>("TransitionImage", canvasObject.Transform);
-        ((RectTransform)imageObject.Transform).SetLayout(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero);
-        var image = imageObject.AddComponent<Image>();
-        image.Color = Palette.Transition;
-        image.RaycastTarget = false;
+        var (canvasObject, _) = ScreenCover.Build(world, "Transition", 90, Palette.Transition);
 
         var fade = canvasObject.AddComponent<FadeManagerBehaviour>();
         fade.fadeMaterial = new Material(Color.White, "LevelTransition") { Lit = false, Shader = BuiltinShaders.ProgressFade };
