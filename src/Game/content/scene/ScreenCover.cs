@@ -3,7 +3,7 @@ using Stockade.Engine;
 
 namespace Stockade.Game.Content;
 
-/// <summary>A canvas of its own holding one image over the whole view, under nothing it would hide but what it is sorted above.</summary>
+/// <summary>One image over the whole view on a canvas of its own, sorted among the other canvases by its order.</summary>
 public static class ScreenCover
 {
     /// <summary>The canvas object (sorted at <paramref name="sortOrder"/>) and its full-view image, which takes no presses.</summary>
