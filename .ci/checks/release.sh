@@ -3,6 +3,8 @@
 # there with no dotnet on the PATH, headless through the main scene and windowed to a screenshot.
 set -euo pipefail
 work="$1/release"
+. .ci/xserver.sh
+with_display
 rm -rf "$work"
 mkdir -p "$work"
 checker=.ci/checks/release_files.py
@@ -61,14 +63,7 @@ player() { env -u DOTNET_ROOT -u DOTNET_HOST_PATH -u MSBuildExtensionsPath PATH=
 play() {
     local out="$work/console-$1.txt"
     shift
-    # xvfb-run -a can hand out a display number another virtual display took at the same moment; only
-    # that failure, which the window library reports before the game draws anything, is tried again.
-    for try in 1 2 3; do
-        player "$@" >"$out" 2>&1 && return 0
-        grep -q "Failed to open display" "$out" || break
-        echo "release: the virtual display was taken (try $try); starting another" >&2
-        sleep "$try"
-    done
+    player "$@" >"$out" 2>&1 && return 0
     cat "$out" >&2
     fail "the run '$*' failed"
 }
@@ -85,7 +80,7 @@ grep -q "Headless run finished after 300 frames" "$data/stockade.log" || fail "t
 
 data="$work/window"
 shot="$work/shot.png"
-play window xvfb-run -a -s "-screen 0 1280x800x24" "$game/Stockade" --frames 240 --scene main --screenshot "$shot" --data-dir "$data"
+play window "$game/Stockade" --frames 240 --window-size 540x960 --scene main --screenshot "$shot" --data-dir "$data"
 [ -s "$shot" ] || fail "the windowed run wrote no screenshot"
 python3 "$checker" png "$shot"
 ! grep -q "window icon" "$data/stockade.log" || fail "the window icon was not found: $(grep 'window icon' "$data/stockade.log")"
@@ -95,7 +90,7 @@ grep "First frame shown" "$data/stockade.log" | sed 's/^.*\] /release: /' || fai
 if command -v xwininfo >/dev/null 2>&1; then
     titles=""
     for try in 1 2 3; do
-        titles="$(player xvfb-run -a -s "-screen 0 1280x800x24" sh -c '
+        titles="$(player sh -c '
             "$0" --frames 900 --data-dir "$1" >/dev/null 2>&1 &
             game=$!
             for _ in $(seq 50); do
