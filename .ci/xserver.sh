@@ -5,6 +5,7 @@
 # Installs Xvfb (and the X tools the checks use) when missing.
 need_xvfb() {
     command -v Xvfb >/dev/null 2>&1 && command -v xauth >/dev/null 2>&1 && return 0
+    command -v apt-get >/dev/null 2>&1 || return 0
     apt-get update -qq
     DEBIAN_FRONTEND=noninteractive apt-get install -y -qq xvfb xauth x11-utils >/dev/null
 }

@@ -86,6 +86,37 @@ public sealed class LaunchTests : IDisposable
         Assert.Equal(AutoplayRun.FailedExitCode, run.ExitCode);
     }
 
+    [Fact]
+    public void The_terminal_shows_warnings_and_errors_only_unless_verbose_and_the_log_file_keeps_every_line()
+    {
+        (string Out, string Error) Start(bool verbose, string data)
+        {
+            TestWorld.Create();
+            var (oldOut, oldError) = (Console.Out, Console.Error);
+            var (output, error) = (new StringWriter(), new StringWriter());
+            Console.SetOut(output);
+            Console.SetError(error);
+            try
+            {
+                Assert.Equal(0, GameLauncher.Run(new LaunchOptions { Headless = true, Frames = 5, Verbose = verbose, DataDir = Path.Combine(_dir, data), Analytics = false }));
+            }
+            finally
+            {
+                Console.SetOut(oldOut);
+                Console.SetError(oldError);
+            }
+
+            return (output.ToString(), error.ToString());
+        }
+
+        var quiet = Start(verbose: false, "quiet");
+        Assert.DoesNotContain("[info]", quiet.Out + quiet.Error);
+        Assert.Contains("started (headless)", File.ReadAllText(Path.Combine(_dir, "quiet", "stockade.log")));
+
+        var verbose = Start(verbose: true, "verbose");
+        Assert.Contains("[info] " + GameVersion.Title + " started (headless)", verbose.Out);
+    }
+
     [Theory]
     [InlineData("data/waves.json")]
     [InlineData("data/tuning.json")]
