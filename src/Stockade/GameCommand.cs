@@ -1,4 +1,7 @@
 using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Invocation;
+using Stockade.Engine.Raylib;
 
 namespace Stockade;
 
@@ -22,6 +25,7 @@ public sealed class GameCommand
     private readonly Option<string?> _record = new("--record") { Description = "Write every frame's input and delta, the seed and the starting progress into the replay FILE, and print the state digest at the end.", HelpName = "FILE" };
     private readonly Option<string?> _replay = new("--replay") { Description = "Play the replay FILE back (headless or in the window) from the progress it was recorded from, saving nothing, and print the state digest at the end.", HelpName = "FILE" };
     private readonly Option<int?> _benchRender = new("--bench-render") { Description = $"Measure drawing: N characters of six parts and a field of trees in an uncapped window, or with --scene main the game's level with a wave of N enemies, then print the frame rate (N defaults to {RenderBench.DefaultCharacters}; {RenderBench.DefaultFrames} frames unless --frames says).", HelpName = "N", Arity = ArgumentArity.ZeroOrOne };
+    private readonly Option<bool> _verbose = new("--verbose") { Description = "Show every log line on the terminal, not only warnings and errors." };
     private readonly Option<int?> _bench = new("--bench") { Description = $"With --headless: play a scripted level with waves of 100, 300 and 1000 enemies (or N) and print each frame's simulation time, allocation and collections ({SimulationBench.DefaultFrames} frames after the warm-up unless --frames says).", HelpName = "N", Arity = ArgumentArity.ZeroOrOne };
 
     /// <summary>The largest wave --bench accepts.</summary>
@@ -53,6 +57,12 @@ public sealed class GameCommand
             if (TryGet<string?>(r, out var s) && s is not null && string.IsNullOrWhiteSpace(s))
             {
                 r.AddError("--screenshot needs a file name.");
+            }
+
+            // A headless run draws nothing, so there would be no picture to write.
+            if (r.Parent?.GetResult(_headless) is { Implicit: false })
+            {
+                r.AddError("--screenshot pictures the window's last frame, so it needs a window; leave out --headless.");
             }
         });
 
@@ -140,6 +150,7 @@ public sealed class GameCommand
         Root.Options.Add(_windowSize);
         Root.Options.Add(_dev);
         Root.Options.Add(_noAnalytics);
+        Root.Options.Add(_verbose);
         Root.Options.Add(_scene);
         Root.Options.Add(_autoplay);
         Root.Options.Add(_levels);
@@ -221,7 +232,26 @@ public sealed class GameCommand
             }
         });
         Root.SetAction(result => launch(Read(result)));
+        foreach (var help in Root.Options.OfType<HelpOption>())
+        {
+            if (help.Action is SynchronousCommandLineAction standard)
+            {
+                help.Action = new HelpWithExitCodes(standard, Root.Options);
+            }
+        }
     }
+
+    /// <summary>What each exit code of the game means, as the end of --help and the README list them.</summary>
+    public static IReadOnlyList<(int Code, string Meaning)> ExitCodes { get; } =
+    [
+        (0, "The run ended normally (the window was closed, or the frames, levels or replay asked for were done)."),
+        (1, "The command line was refused (an unknown flag, a bad value, or flags that do not go together such as --headless with --screenshot); the message says why. An unexpected error that stops the game exits 1 too, with its trace."),
+        (GameWindow.NoDisplayExitCode, "No window could be opened: no display, the X server refused the connection, or the window library failed to open its window."),
+        (GameWindow.ScreenshotFailedExitCode, "--screenshot was asked for and the picture was not written."),
+        (AutoplayRun.FailedExitCode, "With --autoplay: an error was logged before or during the run (a broken waves.json, tuning.json or level file counts), or a level got stuck."),
+        (ReplayRun.FileExitCode, "A --replay or --record file could not be read or written."),
+        (ReplayRun.DivergedExitCode, "A --replay ended in another state than its recording."),
+    ];
 
     /// <summary>The root command, for adding flags and parsing.</summary>
     public RootCommand Root { get; }
@@ -250,6 +280,7 @@ public sealed class GameCommand
         BenchRender = result.GetResult(_benchRender) is null ? null : result.GetValue(_benchRender) ?? RenderBench.DefaultCharacters,
         BenchRenderGame = result.GetResult(_benchRender) is not null && result.GetResult(_scene) is { Implicit: false },
         Bench = result.GetResult(_bench) is null ? null : result.GetValue(_bench) is { } n ? [n] : SimulationBench.DefaultCrowds,
+        Verbose = result.GetValue(_verbose),
     };
 
     /// <summary>The option's value, or false when it did not convert (the parser reports that error itself).</summary>
@@ -314,5 +345,50 @@ public sealed class GameCommand
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// The library's help, with a value a flag may leave out written [N] as the README writes it (the library
+    /// writes every value &lt;N&gt;), followed by the exit codes.
+    /// </summary>
+    private sealed class HelpWithExitCodes(SynchronousCommandLineAction standard, IList<Option> options) : SynchronousCommandLineAction
+    {
+        public override bool ClearsParseErrors => true;
+
+        public override int Invoke(ParseResult parseResult)
+        {
+            var configuration = parseResult.InvocationConfiguration;
+            var output = configuration.Output;
+            var help = new StringWriter();
+            configuration.Output = help;
+            int code;
+            try
+            {
+                code = standard.Invoke(parseResult);
+            }
+            finally
+            {
+                configuration.Output = output;
+            }
+
+            var text = help.ToString();
+            foreach (var option in options)
+            {
+                if (option.HelpName is { } value && option.Arity.MinimumNumberOfValues == 0 && option.Arity.MaximumNumberOfValues > 0)
+                {
+                    // Same width, so the columns stay lined up.
+                    text = text.Replace($"{option.Name} <{value}>", $"{option.Name} [{value}]", StringComparison.Ordinal);
+                }
+            }
+
+            output.Write(text.TrimEnd() + Environment.NewLine + Environment.NewLine);
+            output.WriteLine("Exit codes:");
+            foreach (var (exit, meaning) in ExitCodes)
+            {
+                output.WriteLine($"  {exit}  {meaning}");
+            }
+
+            return code;
+        }
     }
 }
