@@ -10,7 +10,7 @@ public sealed class GameCommand
 {
     private readonly Option<bool> _headless = new("--headless") { Description = "Run without a window, stepping a fixed 1/60 s per frame." };
     private readonly Option<int?> _frames = new("--frames") { Description = "Stop after N frames.", HelpName = "N" };
-    private readonly Option<string?> _screenshot = new("--screenshot") { Description = "Write a PNG of the last frame to FILE.", HelpName = "FILE" };
+    private readonly Option<string?> _screenshot = new("--screenshot") { Description = "Write a PNG of the window's last frame to FILE (a headless run draws none).", HelpName = "FILE" };
     private readonly Option<int?> _seed = new("--seed") { Description = "Seed the random source for a repeatable run.", HelpName = "N" };
     private readonly Option<string?> _windowSize = new("--window-size") { Description = "Open the window at WIDTHxHEIGHT pixels (the view letterboxes inside).", HelpName = "WIDTHxHEIGHT" };
     private readonly Option<string?> _dataDir = new("--data-dir") { Description = "Keep progress, settings and the log in DIR.", HelpName = "DIR" };
