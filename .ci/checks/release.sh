@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # The player's build: publish linux-x64, unpack it into a folder with a space in its name, and run it
-# there with no dotnet on the PATH, headless through the main scene and windowed to a screenshot.
+# there with no dotnet on the PATH, headless through the main scene and windowed to a screenshot; then publish
+# win-x64 and read its folder and its file details.
 set -euo pipefail
 work="$1/release"
 . .ci/xserver.sh
@@ -41,6 +42,7 @@ done
 ls "$game"/content/audio/*.wav >/dev/null 2>&1 || fail "the archive carries no sounds"
 [ -z "$(find "$game" -name '*.pdb' -o -name '*.dll')" ] || fail "the archive carries loose assemblies or symbols"
 python3 "$checker" same-files src/Stockade/bin/Release/net10.0 "$game"
+python3 "$checker" no-dev-notes "$game"
 python3 "$checker" png "$game/stockade.png" --icon
 grep -qxF "Stockade $version" "$game/README.txt" || fail "the archive's README.txt does not name version $version"
 grep -qx 'Icon=stockade' "$game/stockade.desktop" || fail "the desktop entry does not name the shipped icon"
@@ -133,3 +135,11 @@ else
     echo "release: desktop-file-validate is not available; the entry's format was not checked" >&2
 fi
 echo "release: $(du -h "$archive" | cut -f1) $(basename "$archive") runs without dotnet"
+
+# The Windows build cannot run here, but its folder and its file details can be read: no developer notes, and
+# Explorer names Stockade.exe and the version (the project mends the name the compiler writes).
+bash scripts/publish.sh --out "$work/out" win-x64
+win="$work/out/stockade-$version-win-x64"
+[ -s "$win/Stockade.exe" ] && [ -s "$work/out/stockade-$version-win-x64.zip" ] || fail "the Windows build lacks Stockade.exe or its archive"
+python3 "$checker" no-dev-notes "$win"
+python3 "$checker" win-details "$win/Stockade.exe" "$version" | sed 's/^/release: /'
