@@ -29,6 +29,13 @@ public static class GameLauncher
         ProgressionAnalytics? analytics = null;
         try
         {
+            if (options.Headless && options.ScreenshotPath is not null)
+            {
+                // The command line refuses the pair; a caller that builds the options itself is told the same.
+                DevLog.Error(GameCommand.HeadlessScreenshotRefusal);
+                return GameCommand.RefusedExitCode;
+            }
+
             if (!options.Headless && options.ScreenshotPath is { } shot && WritableFile.Problem(shot) is { } why)
             {
                 // Found out before the window opens and the frames run, not after.
@@ -170,11 +177,6 @@ public static class GameLauncher
 
     private static int RunHeadless(World world, LaunchOptions options, AutoplayRun? autoplay, ReplayRun? replay)
     {
-        if (options.ScreenshotPath is not null)
-        {
-            DevLog.Warning("--screenshot needs a window; a headless run draws nothing, so no screenshot is written.");
-        }
-
         var stop = false;
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {

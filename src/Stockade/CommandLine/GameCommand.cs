@@ -62,7 +62,7 @@ public sealed class GameCommand
             // A headless run draws nothing, so there would be no picture to write.
             if (r.Parent?.GetResult(_headless) is { Implicit: false })
             {
-                r.AddError("--screenshot pictures the window's last frame, so it needs a window; leave out --headless.");
+                r.AddError(HeadlessScreenshotRefusal);
             }
         });
 
@@ -241,11 +241,17 @@ public sealed class GameCommand
         }
     }
 
+    /// <summary>The exit code of a command line the parser refused.</summary>
+    public const int RefusedExitCode = 1;
+
+    /// <summary>Why --screenshot and --headless do not go together.</summary>
+    public const string HeadlessScreenshotRefusal = "--screenshot pictures the window's last frame, so it needs a window; leave out --headless.";
+
     /// <summary>What each exit code of the game means, as the end of --help and the README list them.</summary>
     public static IReadOnlyList<(int Code, string Meaning)> ExitCodes { get; } =
     [
         (0, "The run ended normally (the window was closed, or the frames, levels or replay asked for were done)."),
-        (1, "The command line was refused (an unknown flag, a bad value, or flags that do not go together such as --headless with --screenshot); the message says why. An unexpected error that stops the game exits 1 too, with its trace."),
+        (RefusedExitCode, "The command line was refused (an unknown flag, a bad value, or flags that do not go together such as --headless with --screenshot); the message says why. An unexpected error that stops the game exits 1 too, with its trace."),
         (GameWindow.NoDisplayExitCode, "No window could be opened: no display, the X server refused the connection, or the window library failed to open its window."),
         (GameWindow.ScreenshotFailedExitCode, "--screenshot was asked for and the picture was not written."),
         (AutoplayRun.FailedExitCode, "With --autoplay: an error was logged before or during the run (a broken waves.json, tuning.json or level file counts), or a level got stuck."),

@@ -62,7 +62,4 @@ public sealed record LaunchOptions
 
     /// <summary>The wave sizes of the headless simulation benchmark, or null for a normal run.</summary>
     public IReadOnlyList<int>? Bench { get; init; }
-
-    /// <summary>Show every log line on the terminal, not only warnings and errors.</summary>
-    public bool Verbose { get; init; }
 }
