@@ -21,9 +21,7 @@ done
 wait
 for day in $(seq 1 "$days"); do
     for seed in $seeds; do
-        mkdir -p "$work/lazy-$day-$seed"
-        printf '{ "LevelIndex": %d, "LevelIndexPlayed": %d }\n' $((day - 1)) "$day" >"$work/lazy-$day-$seed/store.json"
-        play --lazy --levels 1 --seed "$seed" --data-dir "$work/lazy-$day-$seed" >"$work/lazy-$day-$seed.out" 2>&1 &
+        play --lazy --level "$day" --levels 1 --seed "$seed" --data-dir "$work/lazy-$day-$seed" >"$work/lazy-$day-$seed.out" 2>&1 &
     done
     wait
 done
@@ -36,7 +34,7 @@ fi
 
 echo "careful player, seeds: $seeds; $runs levels played per seed"
 cat "$work"/careful-*.out | grep -E '^level [0-9]+: ' | awk '
-    { level = $2; sub(":", "", level); tries[level]++; if ($3 == "won,") wins[level]++; spawned[level] += $10; secs[level] += $13 }
+    { level = $2; sub(":", "", level); tries[level]++; if ($3 == "won") wins[level]++; spawned[level] += $NF; secs[level] += $5 }
     END {
         printf "%-6s %6s %5s %8s %9s %9s\n", "level", "tries", "wins", "win rate", "enemies", "seconds"
         for (l = 1; l in tries; l++)
@@ -47,7 +45,7 @@ echo "first try per seed (W won, L lost; - not reached)"
 for seed in $seeds; do
     printf 'seed %-3s' "$seed"
     awk -v runs="$runs" '
-        /^level [0-9]+: / { level = $2; sub(":", "", level); level += 0; if (!(level in first)) first[level] = ($3 == "won,") ? "W" : "L"; if (level > max) max = level }
+        /^level [0-9]+: / { level = $2; sub(":", "", level); level += 0; if (!(level in first)) first[level] = ($3 == "won") ? "W" : "L"; if (level > max) max = level }
         END { for (l = 1; l <= max; l++) printf " %s", first[l]; printf "\n" }' "$work/careful-$seed.out"
 done
 echo
@@ -55,6 +53,6 @@ echo "lazy player (a wall down from the start, nothing mended), one day per seed
 printf '%-6s %6s %5s\n' "day" "tries" "wins"
 for day in $(seq 1 "$days"); do
     cat "$work"/lazy-"$day"-*.out | grep -E '^level [0-9]+: ' | awk -v day="$day" '
-        { tries++; if ($3 == "won,") wins++ }
+        { tries++; if ($3 == "won") wins++ }
         END { printf "%-6d %6d %5d\n", day, tries, wins + 0 }'
 done

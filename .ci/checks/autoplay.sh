@@ -14,7 +14,7 @@ if ! dotnet run --project src/Stockade -c Release --no-build -- --headless --aut
     fail "the headless autoplay exited non-zero"
 fi
 
-lines="$(grep -E '^level [0-9]+: (won|lost), [0-9]+ logs collected, [0-9]+ walls repaired, [0-9]+ enemies spawned, [0-9.]+ s$' "$out" || true)"
+lines="$(grep -E '^level [0-9]+: (won|lost) in [0-9]+\.[0-9] s, seed 7, logs [0-9]+, walls rebuilt [0-9]+, mends during the wave [0-9]+, closest enemy ([0-9]+\.[0-9] m|none), enemies [0-9]+$' "$out" || true)"
 echo "$lines" | sed 's/^/autoplay: /'
 [ "$(grep -c . <<<"$lines")" -eq 3 ] || fail "expected one line for each of 3 levels"
 grep -q '^level 1: won' <<<"$lines" || fail "the first level was not won"

@@ -81,12 +81,10 @@ public static class GameLauncher
                 return GameWindow.NoDisplayExitCode;
             }
 
-            // A recording always names its seed, so the replay draws the same numbers even when none was asked for.
-            var seed = replay?.Seed ?? options.Seed ?? (options.RecordPath is not null ? Environment.TickCount : null);
-            if (seed is { } s)
-            {
-                GameRandom.Seed(s);
-            }
+            // Every launch has a seed (each level's play draws from it and the level number); a recording names it,
+            // so the replay draws the same numbers even when none was asked for.
+            var seed = replay?.Seed ?? options.Seed ?? Environment.TickCount;
+            GameRandom.Seed(seed);
 
             BuildInfo.IsDevelopmentBuild = replay?.Development ?? (BuildInfo.IsDevelopmentBuild | options.Development);
 
@@ -96,7 +94,7 @@ public static class GameLauncher
 
             EngineWarmUp.Run();
             var prepared = CodePreparation.Start(GameCode);
-            var store = replay is null ? OpenStore(dataDir) : ReplayStore(replay);
+            var store = replay is not null ? ReplayStore(replay) : options.StartLevel is { } first ? StartLevelStore(first) : OpenStore(dataDir);
             var scene = replay?.Scene ?? options.Scene;
             var startProgress = store.Entries.ToList();
             var world = new World(store);
@@ -114,6 +112,7 @@ public static class GameLauncher
             }
 
             var game = CompositionRoot.Register(world);
+            game.Assets.LaunchSeed = seed;
             if (options.Bench is { } crowds)
             {
                 return RunBench(game, crowds, options.Frames ?? SimulationBench.DefaultFrames, console, prepared);
@@ -122,7 +121,7 @@ public static class GameLauncher
             using var replayRun = replay is not null
                 ? ReplayRun.Play(world, game.Assets, options.ReplayPath!, replay, Console.Out)
                 : options.RecordPath is { } recordPath
-                    ? ReplayRun.Record(world, game.Assets, recordPath, new ReplayFile.Writer(GameVersion.Text, seed!.Value, scene, ContentFingerprint.Of(ContentLoader.Folder), BuildInfo.IsDevelopmentBuild, startProgress), Console.Out)
+                    ? ReplayRun.Record(world, game.Assets, recordPath, new ReplayFile.Writer(GameVersion.Text, seed, scene, ContentFingerprint.Of(ContentLoader.Folder), BuildInfo.IsDevelopmentBuild, startProgress), Console.Out)
                     : null;
             if (options.BenchRender is { } enemies && options.BenchRenderGame)
             {
@@ -144,7 +143,7 @@ public static class GameLauncher
                 DevLog.Warning("--autoplay plays the game's main scene only; this scene runs without it.");
             }
 
-            using var autoplay = options.Autoplay && scene == MainScene.Name ? new AutoplayRun(world, game.Assets, options.Levels, Console.Out, options.Lazy) : null;
+            using var autoplay = options.Autoplay && scene == MainScene.Name ? new AutoplayRun(world, game.Assets, options.Levels, Console.Out, options.Lazy, options.Profile) : null;
             var code = options.Headless ? RunHeadless(world, options, autoplay, replayRun) : RunWindow(world, options, autoplay, replayRun);
             if (code != 0 || autoplay is null)
             {
@@ -281,6 +280,16 @@ public static class GameLauncher
             store.SetInt(key, value);
         }
 
+        return store;
+    }
+
+    // A run from a chosen level starts from fresh progress kept in memory, so the player's own is never overwritten.
+    private static KeyValueStore StartLevelStore(int level)
+    {
+        var store = KeyValueStore.InMemory();
+        // The progress store's own keys: the level index (it wraps it past the last level) and the levels played.
+        store.SetInt("LevelIndex", level - 1);
+        store.SetInt("LevelIndexPlayed", level);
         return store;
     }
 

@@ -53,7 +53,11 @@ public sealed class AutoPlayer : IDisposable
     private float _levelStart;
     private int _logs0;
     private int _walls0;
+    private int _mends;
     private int _enemies;
+    private float _closest;
+    private NovicePlayer? _novice;
+    private DayHints? _hints;
 
     /// <summary>Starts playing the game installed on <paramref name="world"/> with <paramref name="assets"/>.</summary>
     public AutoPlayer(World world, GameAssets assets)
@@ -63,7 +67,17 @@ public sealed class AutoPlayer : IDisposable
         _onStart = LevelStarted;
         _onWin = () => Finish(true);
         _onFail = () => Finish(false);
-        _onWallFixed = () => _walls0++;
+        _onWallFixed = () =>
+        {
+            if (_assets.IsGameStarted.Value)
+            {
+                _mends++;
+            }
+            else
+            {
+                _walls0++;
+            }
+        };
         _onCollect = (id, amount, _) =>
         {
             if (id == "log")
@@ -81,6 +95,20 @@ public sealed class AutoPlayer : IDisposable
     /// <summary>Whether walls struck during the wave are rebuilt; off, it plays the player who lets a fallen wall lie.</summary>
     public bool RepairsDuringWave { get; set; } = true;
 
+    /// <summary>How it plays: the expert's whole-scene knowledge, or the newcomer who knows only the screen.</summary>
+    public AutoplayProfile Profile
+    {
+        get => _novice is null ? RepairsDuringWave ? AutoplayProfile.Expert : AutoplayProfile.Passive : AutoplayProfile.Novice;
+        init
+        {
+            _novice = value == AutoplayProfile.Novice ? new NovicePlayer() : null;
+            RepairsDuringWave = value != AutoplayProfile.Passive;
+        }
+    }
+
+    /// <summary>The launch's seed, written on each level's line.</summary>
+    public int Seed { get; init; }
+
     /// <summary>Called with each level's result as the level ends.</summary>
     public event Action<LevelRun>? LevelFinished;
 
@@ -90,6 +118,7 @@ public sealed class AutoPlayer : IDisposable
     /// <summary>Writes this frame's input: the stick toward the next goal, or a click on a button that is offered.</summary>
     public void BeforeFrame()
     {
+        WatchEnemies();
         var input = _world.Input.Writer;
         input.SetGamepadConnected(true);
         if (_releaseAt is { } at)
@@ -128,6 +157,14 @@ public sealed class AutoPlayer : IDisposable
         if (!Refresh())
         {
             Steer(Vector2.Zero);
+            return;
+        }
+
+        if (_novice is not null)
+        {
+            var view = new NoviceView(_world, Camera.MainOf(_world), Hints()?.Current ?? HintKind.None, At, _shelter!);
+            var aim = _novice.Goal(view, Now);
+            Steer(aim is { } a ? NovicePlayer.Wobble(Toward(a), Now) : Vector2.Zero);
             return;
         }
 
@@ -171,7 +208,9 @@ public sealed class AutoPlayer : IDisposable
         _levelStart = Now;
         _logs0 = 0;
         _walls0 = 0;
+        _mends = 0;
         _enemies = 0;
+        _closest = float.PositiveInfinity;
     }
 
     private void Finish(bool won)
@@ -182,7 +221,7 @@ public sealed class AutoPlayer : IDisposable
         }
 
         _running = false;
-        var run = new LevelRun(_levelNumber, won, _logs0, _walls0, Math.Max(_enemies, _wave?.spawnedEnemies.Count ?? 0), Now - _levelStart);
+        var run = new LevelRun(_levelNumber, won, Now - _levelStart, Seed, _logs0, _walls0, _mends, _closest, Math.Max(_enemies, _wave?.spawnedEnemies.Count ?? 0));
         _runs.Add(run);
         LevelFinished?.Invoke(run);
     }
@@ -419,7 +458,8 @@ public sealed class AutoPlayer : IDisposable
         return point;
     }
 
-    private static Vector3 RepairPoint(Wall wall, bool outside)
+    /// <summary>Where to stand to mend <paramref name="wall"/>: just outside it, or just inside.</summary>
+    internal static Vector3 RepairPoint(Wall wall, bool outside)
     {
         var p = wall.Transform.Position;
         var centre = wall.Transform.Parent?.Position ?? Vector3.Zero;
@@ -527,4 +567,33 @@ public sealed class AutoPlayer : IDisposable
     }
 
     private static float Flat(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
+
+    // The hint line the newcomer reads, looked up again when a reload built a new one.
+    private DayHints? Hints()
+    {
+        if (!_hints.IsAlive())
+        {
+            _hints = _world.FindObjectOfType<DayHints>();
+        }
+
+        return _hints.IsAlive() ? _hints : null;
+    }
+
+    // The closest any enemy of the wave came to the player, for the level's line; reads only.
+    private void WatchEnemies()
+    {
+        if (!_running || _wave is null || !_wave.waveIsRunning || !_player.IsAlive())
+        {
+            return;
+        }
+
+        var at = _player.Transform.Position;
+        foreach (var enemy in _wave.spawnedEnemies)
+        {
+            if (enemy.IsAlive())
+            {
+                _closest = MathF.Min(_closest, Flat(enemy.Transform.Position - at));
+            }
+        }
+    }
 }

@@ -27,15 +27,20 @@ public sealed class AutoplayRun : ILogSink, IDisposable
     /// <summary>
     /// Starts playing the game on <paramref name="world"/>; lines go to <paramref name="output"/>. A
     /// <paramref name="lazy"/> run plays the careless player: the wall nearest the first spawn point (the northmost)
-    /// falls as each day starts, and nothing is mended during the wave.
+    /// falls as each day starts, and nothing is mended during the wave. <paramref name="profile"/> picks the player.
     /// </summary>
-    public AutoplayRun(World world, GameAssets assets, int? levels, TextWriter output, bool lazy = false)
+    public AutoplayRun(World world, GameAssets assets, int? levels, TextWriter output, bool lazy = false, AutoplayProfile profile = AutoplayProfile.Expert)
     {
         _world = world;
         Assets = assets;
         _levels = levels;
         _out = output;
-        _player = new AutoPlayer(world, assets) { RepairsDuringWave = !lazy };
+        _player = new AutoPlayer(world, assets) { Profile = profile, Seed = assets.LaunchSeed };
+        if (lazy)
+        {
+            _player.RepairsDuringWave = false;
+        }
+
         if (lazy)
         {
             _knockDown = KnockDownNorthWall;

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Invocation;
 using Stockade.Engine.Raylib;
+using Stockade.Game.Autoplay;
 
 namespace Stockade;
 
@@ -17,7 +18,8 @@ public sealed class GameCommand
     private readonly Option<bool> _dev = new("--dev") { Description = "Run as a development build (development-only objects stay)." };
     private readonly Option<bool> _noAnalytics = new("--no-analytics") { Description = "Do not record progression events in the data folder." };
     private readonly Option<bool> _verbose = new("--verbose") { Description = "Show every log line on the terminal, not only warnings and errors." };
-    private readonly Option<bool> _autoplay = new("--autoplay") { Description = "Let the built-in player play (through the same stick and buttons a person uses)." };
+    private readonly Option<string?> _autoplay = new("--autoplay") { Description = "Let the built-in player play (through the same stick and buttons a person uses): expert (the default) knows the whole scene; novice knows only what the screen shows, reacts late and follows the hints; passive rebuilds, starts the day and stands still inside.", HelpName = "PROFILE", Arity = ArgumentArity.ZeroOrOne };
+    private readonly Option<int?> _level = new("--level") { Description = "Start at level N on fresh progress kept in memory (the saved progress is neither read nor written).", HelpName = "N" };
     private readonly Option<string?> _shots = new("--shots") { Description = "With --autoplay in a window: take the README's pictures into DIR, then stop. With --resize: one picture per size.", HelpName = "DIR" };
     private readonly Option<string?> _resize = new("--resize") { Description = $"Resize the window at run time to each WIDTHxHEIGHT of a comma-separated list in turn, {ResizeTour.FramesPerSize} frames each, then stop; with --shots DIR, a picture of each size.", HelpName = "SIZES" };
     private readonly Option<bool> _lazy = new("--lazy") { Description = "With --autoplay: play carelessly: the wall facing the first spawn point falls as each day starts and no wall is mended during the wave." };
@@ -27,6 +29,9 @@ public sealed class GameCommand
     private readonly Option<string?> _replay = new("--replay") { Description = "Play the replay FILE back (headless or in the window) from the progress it was recorded from, saving nothing, and print the state digest at the end.", HelpName = "FILE" };
     private readonly Option<int?> _benchRender = new("--bench-render") { Description = $"Measure drawing: N characters of six parts and a field of trees in an uncapped window, or with --scene main the game's level with a wave of N enemies, then print the frame rate (N defaults to {RenderBench.DefaultCharacters}; {RenderBench.DefaultFrames} frames unless --frames says).", HelpName = "N", Arity = ArgumentArity.ZeroOrOne };
     private readonly Option<int?> _bench = new("--bench") { Description = $"With --headless: play a scripted level with waves of 100, 300 and 1000 enemies (or N) and print each frame's simulation time, allocation and collections ({SimulationBench.DefaultFrames} frames after the warm-up unless --frames says).", HelpName = "N", Arity = ArgumentArity.ZeroOrOne };
+
+    /// <summary>The highest level --level accepts.</summary>
+    public const int MaxStartLevel = 100_000;
 
     /// <summary>The largest wave --bench accepts.</summary>
     public const int MaxBenchEnemies = 10_000;
@@ -38,6 +43,21 @@ public sealed class GameCommand
         _frames.CustomParser = r => WholeNumber(r, "--frames");
         _seed.CustomParser = r => WholeNumber(r, "--seed");
         _levels.CustomParser = r => WholeNumber(r, "--levels");
+        _level.CustomParser = r => WholeNumber(r, "--level");
+        _level.Validators.Add(r =>
+        {
+            if (TryGet<int?>(r, out var level) && level is < 1 or > MaxStartLevel)
+            {
+                r.AddError($"--level wants a level from 1 to {MaxStartLevel}.");
+            }
+        });
+        _autoplay.Validators.Add(r =>
+        {
+            if (TryGet<string?>(r, out var name) && name is not null && ProfileFor(name) is null)
+            {
+                r.AddError($"--autoplay wants one of: expert, novice, passive; got '{name}'.");
+            }
+        });
         _frames.Validators.Add(r =>
         {
             if (TryGet<int?>(r, out var frames) && frames is < 1)
@@ -154,6 +174,7 @@ public sealed class GameCommand
         Root.Options.Add(_scene);
         Root.Options.Add(_autoplay);
         Root.Options.Add(_levels);
+        Root.Options.Add(_level);
         Root.Options.Add(_lazy);
         Root.Options.Add(_shots);
         Root.Options.Add(_resize);
@@ -181,7 +202,7 @@ public sealed class GameCommand
             if (r.GetResult(_replay) is not null)
             {
                 // The file says how the run starts and what its input is; a flag that says otherwise would break the replay.
-                var clashing = new (System.CommandLine.Option Option, string Name)[] { (_record, "--record"), (_autoplay, "--autoplay"), (_seed, "--seed"), (_scene, "--scene"), (_dev, "--dev"), (_frames, "--frames"), (_benchRender, "--bench-render"), (_resize, "--resize") }
+                var clashing = new (System.CommandLine.Option Option, string Name)[] { (_record, "--record"), (_autoplay, "--autoplay"), (_seed, "--seed"), (_level, "--level"), (_scene, "--scene"), (_dev, "--dev"), (_frames, "--frames"), (_benchRender, "--bench-render"), (_resize, "--resize") }
                     .Where(o => r.GetResult(o.Option) is { Implicit: false })
                     .Select(o => o.Name)
                     .ToList();
@@ -275,7 +296,9 @@ public sealed class GameCommand
         WindowSize = result.GetValue(_windowSize) is { } size ? ParseSize(size) : null,
         Development = result.GetValue(_dev),
         Analytics = !result.GetValue(_noAnalytics),
-        Autoplay = result.GetValue(_autoplay),
+        Autoplay = result.GetResult(_autoplay) is not null,
+        Profile = ProfileFor(result.GetValue(_autoplay)) ?? AutoplayProfile.Expert,
+        StartLevel = result.GetValue(_level),
         Levels = result.GetValue(_levels),
         Lazy = result.GetValue(_lazy),
         ShotsDir = result.GetValue(_shots),
@@ -287,6 +310,15 @@ public sealed class GameCommand
         BenchRenderGame = result.GetResult(_benchRender) is not null && result.GetResult(_scene) is { Implicit: false },
         Bench = result.GetResult(_bench) is null ? null : result.GetValue(_bench) is { } n ? [n] : SimulationBench.DefaultCrowds,
         Verbose = result.GetValue(_verbose),
+    };
+
+    /// <summary>The profile an --autoplay value names (case-insensitive; none names the expert), or null when it names none.</summary>
+    public static AutoplayProfile? ProfileFor(string? name) => name?.Trim().ToLowerInvariant() switch
+    {
+        null or "expert" => AutoplayProfile.Expert,
+        "novice" => AutoplayProfile.Novice,
+        "passive" => AutoplayProfile.Passive,
+        _ => null,
     };
 
     /// <summary>The option's value, or false when it did not convert (the parser reports that error itself).</summary>

@@ -33,6 +33,12 @@ public sealed record LaunchOptions
     /// <summary>Let the built-in player play the game through the input model.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>With <see cref="Autoplay"/>: which player plays (the expert unless asked).</summary>
+    public Stockade.Game.Autoplay.AutoplayProfile Profile { get; init; }
+
+    /// <summary>Start at this level (counted from 1) on fresh progress kept in memory; null plays on from the saved progress.</summary>
+    public int? StartLevel { get; init; }
+
     /// <summary>With <see cref="Autoplay"/>: stop once this many levels have ended; null plays on.</summary>
     public int? Levels { get; init; }
 

@@ -55,7 +55,7 @@ public sealed class WholeGameTests : IDisposable
         var first = Assert.Single(auto.Runs);
         Assert.Equal(1, first.Level);
         Assert.True(first.Won, "level 1 was lost: " + first);
-        Assert.True(first.LogsCollected > 0 && first.WallsRepaired > 0 && first.EnemiesSpawned > 0, first.ToString());
+        Assert.True(first.LogsCollected > 0 && first.WallsRebuilt > 0 && first.EnemiesSpawned > 0, first.ToString());
         Assert.Equal("level 1", labels[0]);
 
         // Level 2 arrives through next level in the same scene.

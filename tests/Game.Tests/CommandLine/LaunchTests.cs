@@ -54,7 +54,7 @@ public sealed class LaunchTests : IDisposable
         Assert.Equal(0, code);
         var lines = output.ToString().Split('\n').Where(l => l.StartsWith("level ", StringComparison.Ordinal)).ToList();
         Assert.Equal(2, lines.Count);
-        Assert.Matches(@"^level 1: (won|lost), \d+ logs collected, \d+ walls repaired, \d+ enemies spawned, \d+\.\d s", lines[0]);
+        Assert.Matches(@"^level 1: (won|lost) in \d+\.\d s, seed 3, logs \d+, walls rebuilt \d+, mends during the wave \d+, closest enemy (\d+\.\d m|none), enemies \d+$", lines[0]);
         // A won level is followed by the next one, a lost one by its retry.
         Assert.StartsWith(lines[0].Contains(": won", StringComparison.Ordinal) ? "level 2: " : "level 1: ", lines[1]);
 

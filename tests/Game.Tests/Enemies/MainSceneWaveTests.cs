@@ -137,6 +137,8 @@ public sealed class MainSceneWaveTests
         scene.Player.currentHealth = scene.Assets.EnemyDamage.Value;
         var north = scene.Shelter.shelterWalls.MaxBy(w => w.Transform.Position.Z)!;
         scene.StartFight(north);
+        // Felled by blows, not only set down: a wall set Destroyed keeps its health and stands the first day's few enemies.
+        north.currentHealth = 0f;
         Assert.True(scene.Wave.waveIsRunning);
         Assert.Equal("wave 1", scene.Game.Scene!.WaveHud.Label.Value);
         Assert.True(scene.Game.Scene!.WaveHud.Label.GameObject.ActiveInHierarchy);

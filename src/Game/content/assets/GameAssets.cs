@@ -1,4 +1,5 @@
 using Quorvel.LevelManager;
+using Stockade.Engine;
 
 namespace Stockade.Game.Content;
 
@@ -52,6 +53,15 @@ public sealed partial class GameAssets
 
     /// <summary>Levels stepped over once every level was played (the first, tutorial level).</summary>
     public SharedIntList SkippableLevels { get; } = new() { Name = "SkippableLevels" };
+
+    /// <summary>The launch's seed: with the level number it seeds each level's play (see <see cref="LevelSeed"/>).</summary>
+    public int LaunchSeed { get; set; } = GameRandom.ResetSeed;
+
+    /// <summary>Which try of its level the level now built is, counted from 1 (a retry counts one more).</summary>
+    public int LevelAttempt { get; set; }
+
+    /// <summary>The level number <see cref="LevelAttempt"/> counts the tries of.</summary>
+    public int LevelAttemptOf { get; set; }
 
     /// <summary>Seconds of a screen fade.</summary>
     public SharedFloat FadeDuration { get; } = new() { Name = "FadeDuration", Value = 0.5f };

@@ -25,20 +25,17 @@ public static class LevelSteps
     /// <summary>Builds level <paramref name="index"/> under <paramref name="root"/>: the table of contents of a level.</summary>
     public static LevelParts Build(GameObject root, int index, GameAssets assets, LevelData data, LevelSceneParts scene)
     {
-        // A level looks the same on every visit: its layout draws from its own seed, and the game's sequence
-        // (the walls' damage, the enemies) goes on as if the layout had drawn nothing.
-        var saved = GameRandom.State;
+        // A level looks the same on every visit: its layout draws from its own seed. Its play (the walls' damage,
+        // the enemies) draws from the level number and the launch's seed, so a retry meets the same walls.
         GameRandom.Seed(data.LayoutSeed);
-        LevelContext level;
-        try
-        {
-            level = new LevelContext(root, index, assets, data, LevelLayout.TreeSpots(data));
-            IslandStep.Build(level);
-        }
-        finally
-        {
-            GameRandom.State = saved;
-        }
+        var level = new LevelContext(root, index, assets, data, LevelLayout.TreeSpots(data));
+        IslandStep.Build(level);
+        var number = assets.LevelsPlayed.Value;
+        assets.LevelAttempt = assets.LevelAttemptOf == number ? assets.LevelAttempt + 1 : 1;
+        assets.LevelAttemptOf = number;
+        GameRandom.Seed(LevelSeed.For(assets.LaunchSeed, number));
+        var attempt = assets.LevelAttempt;
+        SceneWiring.Listen(root, assets.StartGame, () => GameRandom.Seed(LevelSeed.ForFight(assets.LaunchSeed, number, attempt)));
 
         // The day begins in front of the door, facing the trees.
         var start = root.World.CreateObject(PlayerSpawn.StartPointName, root.Transform).Transform;
@@ -47,6 +44,8 @@ public static class LevelSteps
         var trees = TreeStep.Build(level);
         var shelter = ShelterStep.Build(level);
         var wave = WaveStep.Build(level, shelter.Shelter, scene);
+        assets.CurrentShelter.Value = shelter.Shelter.GameObject;
+        assets.CurrentWave.Value = wave.GameObject;
         return new LevelParts(start, trees, shelter, wave);
     }
 

@@ -11,6 +11,7 @@ public sealed record MainSceneParts(
     PlayerParts Player,
     FeedbackParts Feedback,
     WaveHudParts WaveHud,
+    HintParts Hints,
     PanelParts Panels,
     CameraEffectsParts CameraEffects,
     Button StartButton,

@@ -1,0 +1,6 @@
+using Stockade.Engine;
+
+namespace Stockade.Game.Content;
+
+/// <summary>The day's hint line (its component and panel) and the wave's countdown.</summary>
+public sealed record HintParts(DayHints Hints, GameObject Panel, WaveCountdown Countdown);
