@@ -1,3 +1,4 @@
+using Stockade.Game.Autoplay;
 using Stockade.Game.Content;
 
 namespace Stockade.Game.Tests.CommandLine;
@@ -29,6 +30,22 @@ public class GameCommandTests
         Assert.Equal("run.replay", o.RecordPath);
         Assert.Null(o.ReplayPath);
         Assert.Equal("run.replay", Run("--headless", "--replay", "run.replay", "--data-dir", "/tmp/y").Options!.ReplayPath);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--autoplay" }, AutoplayProfile.Expert)]
+    [InlineData(new[] { "--autoplay", "expert" }, AutoplayProfile.Expert)]
+    [InlineData(new[] { "--autoplay", "Novice", "--levels", "2" }, AutoplayProfile.Novice)]
+    [InlineData(new[] { "--autoplay", "passive", "--level", "4" }, AutoplayProfile.Passive)]
+    public void Autoplay_takes_an_optional_profile_and_level_a_starting_level(string[] args, AutoplayProfile profile)
+    {
+        var (code, o, _) = Run(args);
+        Assert.Equal(0, code);
+        Assert.True(o!.Autoplay);
+        Assert.Equal(profile, o.Profile);
+        Assert.Equal(args.Contains("--level") ? 4 : null, o.StartLevel);
+        Assert.Equal(args.Contains("--levels") ? 2 : null, o.Levels);
+        Assert.Null(Run("--headless").Options!.StartLevel);
     }
 
     [Fact]
@@ -105,6 +122,10 @@ public class GameCommandTests
         { ["--frames", "1.5"], "--frames expects a whole number; got '1.5'." },
         { ["--frames", "99999999999"], "--frames expects a whole number from -2147483648 to 2147483647; got '99999999999'." },
         { ["--seed", "x"], "--seed expects a whole number; got 'x'." },
+        { ["--autoplay", "clever"], "--autoplay wants one of: expert, novice, passive; got 'clever'." },
+        { ["--level", "0"], "--level wants a level from 1 to 100000." },
+        { ["--level", "two"], "--level expects a whole number; got 'two'." },
+        { ["--replay", "run.replay", "--level", "3"], "--replay plays a run exactly as it was recorded, with its own seed, scene, build flag, input and length; leave out --level." },
         { ["--data-dir", ""], "--data-dir needs a folder name." },
         { ["--screenshot", ""], "--screenshot needs a file name." },
         { ["--record", ""], "--record needs a file name." },

@@ -1,5 +1,6 @@
 using Stockade.Engine;
 using Stockade.Engine.Raylib;
+using Stockade.Game.Autoplay;
 using Stockade.Tests.Support;
 
 namespace Stockade.Game.Tests.CommandLine;
@@ -32,6 +33,52 @@ public sealed class LaunchTests : IDisposable
         Assert.Contains($"--screenshot can't write '{Path.Combine(blocker, "shot.png")}'", error);
         Assert.Contains("already exists", error);
         Assert.DoesNotContain(sink.Entries, e => e.Message.Contains("window closed", StringComparison.Ordinal));
+    }
+
+    private (int Code, List<string> Lines) Launch(LaunchOptions options)
+    {
+        TestWorld.Create();
+        var output = new StringWriter();
+        var console = Console.Out;
+        Console.SetOut(output);
+        try
+        {
+            var code = GameLauncher.Run(options);
+            return (code, output.ToString().Split('\n').Select(l => l.TrimEnd('\r')).ToList());
+        }
+        finally
+        {
+            Console.SetOut(console);
+        }
+    }
+
+    [Fact]
+    public void A_run_from_a_chosen_level_plays_that_level_and_leaves_the_saved_progress_alone()
+    {
+        var data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        var saved = "{ \"LevelIndex\": 1, \"LevelIndexPlayed\": 2 }";
+        File.WriteAllText(Path.Combine(data, "store.json"), saved);
+
+        var (code, lines) = Launch(new LaunchOptions { Headless = true, Autoplay = true, Profile = AutoplayProfile.Passive, StartLevel = 4, Levels = 1, Seed = 5, DataDir = data, Analytics = false });
+
+        Assert.Equal(0, code);
+        // Standing still inside does not hold a day with enemies from three sides.
+        Assert.StartsWith("level 4: lost in ", Assert.Single(lines, l => l.StartsWith("level ", StringComparison.Ordinal)));
+        Assert.Equal(saved, File.ReadAllText(Path.Combine(data, "store.json")));
+    }
+
+    [Fact]
+    public void Two_launches_with_the_same_seed_end_in_the_same_state()
+    {
+        string Digest(string name)
+        {
+            var (code, lines) = Launch(new LaunchOptions { Headless = true, Autoplay = true, Frames = 2400, Seed = 21, DataDir = Path.Combine(_dir, name), Analytics = false, RecordPath = Path.Combine(_dir, name + ".replay") });
+            Assert.Equal(0, code);
+            return Assert.Single(lines, l => l.StartsWith("State digest ", StringComparison.Ordinal));
+        }
+
+        Assert.Equal(Digest("first"), Digest("second"));
     }
 
     [Fact]
