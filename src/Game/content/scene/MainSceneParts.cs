@@ -12,6 +12,7 @@ public sealed record MainSceneParts(
     FeedbackParts Feedback,
     WaveHudParts WaveHud,
     HintParts Hints,
+    BreachWarning Stakes,
     PanelParts Panels,
     CameraEffectsParts CameraEffects,
     Button StartButton,

@@ -64,6 +64,11 @@ public sealed class DayHints : Behaviour
     /// <inheritdoc />
     protected override void Update()
     {
+        if (Current != HintKind.None && (World.Input.GetKeyDown(Key.Tab) || World.Input.Gamepad.GetButtonDown(GamepadButton.Select)))
+        {
+            memory?.Skip();
+        }
+
         var kind = Shelter() is null || memory?.Skipped == true ? HintKind.None : HintRules.Pick(Situation());
         if (_shown && kind == Current)
         {
