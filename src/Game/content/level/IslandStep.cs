@@ -6,7 +6,7 @@ namespace Stockade.Game.Content;
 /// <summary>Builds a level's island: the sea, the sand and the grass, the shore the player cannot pass, and the scenery between the trees.</summary>
 public static class IslandStep
 {
-    /// <summary>The island: grass on a sand rim in a sea, a shore the player cannot walk past, rocks, tufts and bushes.</summary>
+    /// <summary>The island: grass on a sand rim in a sea, a shore the player cannot walk past, solid rocks and bushes, and tufts.</summary>
     public static void Build(LevelContext level)
     {
         var data = level.Data;
@@ -53,6 +53,9 @@ public static class IslandStep
             var s = GameRandom.Range(0.5f, 1.1f);
             ArtKit.Part(rock, "Stone", PrimitiveMesh.Sphere, new Vector3(0f, 0.18f * s, 0f), new Vector3(1.1f * s, 0.6f * s, 0.9f * s), Palette.Stone);
             ArtKit.Part(rock, "Chip", PrimitiveMesh.Sphere, new Vector3(0.45f * s, 0.1f * s, 0.2f * s), new Vector3(0.5f * s, 0.32f * s, 0.45f * s), Palette.StoneDark);
+
+            // A little inside the stone, so a log that landed against it can still be picked up.
+            PropBody.Add(rock.GameObject, 0.42f * s, 0.8f, new Vector2(1.1f * s, 0.9f * s));
         }
 
         for (var i = 0; i < data.Bushes; i++)
@@ -63,6 +66,7 @@ public static class IslandStep
             ArtKit.BlobShadow(bush, new Vector3(0f, 0.01f, 0f), new Vector3(1.5f * s, 0.01f, 1.5f * s));
             ArtKit.Part(bush, "LeavesA", PrimitiveMesh.Sphere, new Vector3(0f, 0.35f * s, 0f), new Vector3(1f * s, 0.75f * s, 1f * s), Palette.Crown);
             ArtKit.Part(bush, "LeavesB", PrimitiveMesh.Sphere, new Vector3(0.35f * s, 0.28f * s, 0.15f * s), new Vector3(0.7f * s, 0.55f * s, 0.7f * s), Palette.CrownDark);
+            PropBody.Add(bush.GameObject, 0.42f * s, 0.8f, new Vector2(1f * s, 1f * s));
         }
 
         for (var i = 0; i < data.GrassTufts; i++)

@@ -45,7 +45,7 @@ public static class LevelSteps
         start.LocalPosition = StartPoint(data);
         assets.PlayerStartPoint.Value = start.GameObject;
         var trees = TreeStep.Build(level);
-        var shelter = ShelterStep.Build(level);
+        var shelter = ShelterStep.Build(level, scene.Player);
         var wave = WaveStep.Build(level, shelter.Shelter, scene);
         return new LevelParts(start, trees, shelter, wave);
     }
