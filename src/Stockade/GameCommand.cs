@@ -16,6 +16,7 @@ public sealed class GameCommand
     private readonly Option<bool> _autoplay = new("--autoplay") { Description = "Let the built-in player play (through the same stick and buttons a person uses)." };
     private readonly Option<string?> _shots = new("--shots") { Description = "With --autoplay in a window: take the README's pictures into DIR, then stop. With --resize: one picture per size.", HelpName = "DIR" };
     private readonly Option<string?> _resize = new("--resize") { Description = $"Resize the window at run time to each WIDTHxHEIGHT of a comma-separated list in turn, {ResizeTour.FramesPerSize} frames each, then stop; with --shots DIR, a picture of each size.", HelpName = "SIZES" };
+    private readonly Option<bool> _audit = new("--audit") { Description = "Headless: let the built-in player play the six levels at 540x960, 1920x1080 and 1280x1024 and print, per size, the share of frames in play in which the player or an enemy is hidden by scenery or the HUD and in which the shelter is partly out of view." };
     private readonly Option<bool> _lazy = new("--lazy") { Description = "With --autoplay: play carelessly: the wall facing the first spawn point falls as each day starts and no wall is mended during the wave." };
     private readonly Option<int?> _levels = new("--levels") { Description = "With --autoplay: stop after N levels have ended, printing one line per level.", HelpName = "N" };
     private readonly Option<string> _scene = new("--scene") { Description = "The scene to start: main (the game, the default) or showcase (the engine showcase).", HelpName = "NAME", DefaultValueFactory = _ => CompositionRoot.SceneNames[0] };
@@ -144,6 +145,7 @@ public sealed class GameCommand
         Root.Options.Add(_autoplay);
         Root.Options.Add(_levels);
         Root.Options.Add(_lazy);
+        Root.Options.Add(_audit);
         Root.Options.Add(_shots);
         Root.Options.Add(_resize);
         Root.Validators.Add(r =>
@@ -220,6 +222,21 @@ public sealed class GameCommand
                 r.AddError("--bench plays its own scripted level of the main scene; leave out --scene.");
             }
         });
+        Root.Validators.Add(r =>
+        {
+            if (r.GetResult(_audit) is null)
+            {
+                return;
+            }
+
+            foreach (var (option, flag) in new (Option, string)[] { (_bench, "--bench"), (_benchRender, "--bench-render"), (_autoplay, "--autoplay"), (_levels, "--levels"), (_lazy, "--lazy"), (_shots, "--shots"), (_screenshot, "--screenshot"), (_record, "--record"), (_replay, "--replay"), (_resize, "--resize"), (_scene, "--scene") })
+            {
+                if (r.GetResult(option) is { Implicit: false })
+                {
+                    r.AddError($"--audit plays the built-in player on its own, headless; leave out {flag}.");
+                }
+            }
+        });
         Root.SetAction(result => launch(Read(result)));
     }
 
@@ -231,7 +248,7 @@ public sealed class GameCommand
 
     private LaunchOptions Read(ParseResult result) => new()
     {
-        Headless = result.GetValue(_headless),
+        Headless = result.GetValue(_headless) || result.GetValue(_audit),
         Frames = result.GetValue(_frames),
         ScreenshotPath = result.GetValue(_screenshot),
         Seed = result.GetValue(_seed),
@@ -249,6 +266,7 @@ public sealed class GameCommand
         ReplayPath = result.GetValue(_replay),
         BenchRender = result.GetResult(_benchRender) is null ? null : result.GetValue(_benchRender) ?? RenderBench.DefaultCharacters,
         BenchRenderGame = result.GetResult(_benchRender) is not null && result.GetResult(_scene) is { Implicit: false },
+        Audit = result.GetValue(_audit),
         Bench = result.GetResult(_bench) is null ? null : result.GetValue(_bench) is { } n ? [n] : SimulationBench.DefaultCrowds,
     };
 

@@ -102,6 +102,11 @@ public static class GameLauncher
                 haptics = hapticsDevice as IDisposable;
             }
 
+            if (options.Audit)
+            {
+                return RunAudit(options.Seed ?? 7, console, file);
+            }
+
             var game = CompositionRoot.Register(world);
             if (options.Bench is { } crowds)
             {
@@ -203,6 +208,29 @@ public static class GameLauncher
         {
             Console.CancelKeyPress -= onCancel;
             world.Quit();
+        }
+    }
+
+    private static int RunAudit(int seed, ConsoleLogSink console, ILogSink? file)
+    {
+        // Each size starts from nothing, as a fresh process would; the log's sinks go back in after each reset.
+        var level = console.MinimumLevel;
+        console.MinimumLevel = LogLevel.Warning;
+        try
+        {
+            return AuditRun.Run(seed, Console.Out, () =>
+            {
+                ProcessState.ResetAll();
+                DevLog.AddSink(console);
+                if (file is not null)
+                {
+                    DevLog.AddSink(file);
+                }
+            });
+        }
+        finally
+        {
+            console.MinimumLevel = level;
         }
     }
 

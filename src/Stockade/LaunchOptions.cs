@@ -59,4 +59,7 @@ public sealed record LaunchOptions
 
     /// <summary>The wave sizes of the headless simulation benchmark, or null for a normal run.</summary>
     public IReadOnlyList<int>? Bench { get; init; }
+
+    /// <summary>Run the headless view audit (the built-in player over the six levels at three window sizes) instead of the game.</summary>
+    public bool Audit { get; init; }
 }
