@@ -17,7 +17,7 @@ public class ShelterBench
         GameRandom.Seed(3);
         _world = new World();
         Shelter shelter = null!;
-        _world.Instantiate(new Template("Shelter", root => shelter = ShelterModels.BuildShelter(root, WallCosts.Default, new ImageLibrary())));
+        _world.Instantiate(new Template("Shelter", root => shelter = ShelterModels.BuildShelter(root, WallCosts.Default, new ImageLibrary()).Shelter));
         _world.Tick(1f / 60f);
         foreach (var wall in shelter.ShelterWalls)
         {

@@ -5,14 +5,6 @@ using Stockade.Game.Content;
 
 namespace Stockade.Game.Autoplay;
 
-/// <summary>What one level of an autoplay run came to.</summary>
-public readonly record struct LevelRun(int Level, bool Won, int LogsCollected, int WallsRepaired, int EnemiesSpawned, float Seconds)
-{
-    /// <summary>One line for the console: "level 1: won, 23 logs collected, 4 walls repaired, 10 enemies spawned, 61.2 s".</summary>
-    public override string ToString()
-        => $"level {Level}: {(Won ? "won" : "lost")}, {LogsCollected} logs collected, {WallsRepaired} walls repaired, {EnemiesSpawned} enemies spawned, {Seconds:0.0} s";
-}
-
 /// <summary>
 /// A built-in player that plays through the input model a person uses: it holds the gamepad's stick (which drives
 /// the on-screen joystick) and clicks the HUD's buttons with the mouse. Call <see cref="BeforeFrame"/> before each
@@ -42,6 +34,7 @@ public sealed class AutoPlayer : IDisposable
     private readonly GameResource.GameResourceEvent _onCollect;
 
     private GameObject? _level;
+    private PlayerController? _player;
     private Shelter? _shelter;
     private EnemyWaveController? _wave;
     private int _pathIndex;
@@ -157,7 +150,19 @@ public sealed class AutoPlayer : IDisposable
     // Buttons are pressed on real time, so a paused game's panel can still be answered.
     private float RealNow => _world.Time.UnscaledTime;
 
-    private PlayerController? Player => _assets.WaveLinks.Player is { } p && p.IsAlive() ? p : null;
+    // A reload builds a new player; the old one is looked up again only once it is gone.
+    private PlayerController? Player
+    {
+        get
+        {
+            if (!_player.IsAlive())
+            {
+                _player = _world.FindObjectOfType<PlayerController>();
+            }
+
+            return _player.IsAlive() ? _player : null;
+        }
+    }
 
     private void LevelStarted()
     {
@@ -244,7 +249,7 @@ public sealed class AutoPlayer : IDisposable
         return null;
     }
 
-    private static readonly string[] ButtonNames = [MainScene.StartButtonName, "NextLevelButton", "RetryButton"];
+    private static readonly string[] ButtonNames = [StartControlStep.StartButtonName, "NextLevelButton", "RetryButton"];
 
     private Button? FindActive(string name)
     {

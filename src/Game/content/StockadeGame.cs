@@ -17,16 +17,19 @@ public sealed class StockadeGame
     /// <summary>The shared signals and values of this run.</summary>
     public GameAssets Assets { get; }
 
-    /// <summary>Creates the run's assets, fills the level set and registers the scenes on the world.</summary>
+    /// <summary>The parts of the main scene built last (each load of the scene builds it afresh); null before the first.</summary>
+    public MainSceneParts? Scene { get; private set; }
+
+    /// <summary>Creates the run's assets and registers the main scene on the world; the scene fills the level set as it is built.</summary>
     public static StockadeGame Install(World world)
     {
         var assets = new GameAssets();
         assets.ApplyTuning();
-        LevelTemplates.Fill(assets);
         // The first level teaches the controls; once every level was played it is not served again.
         assets.SkippableLevels.Add(0);
-        world.RegisterScene(MainScene.Name, scene => MainScene.Build(scene, assets));
-        return new StockadeGame(world, assets);
+        var game = new StockadeGame(world, assets);
+        world.RegisterScene(MainScene.Name, scene => game.Scene = MainScene.Build(scene.World, assets));
+        return game;
     }
 
     /// <summary>Loads the main scene now (before the first frame).</summary>

@@ -103,74 +103,58 @@ public class MovementDetector : Behaviour
 
     private void InitHorizontalActions()
     {
-        _horizontAlactionHandlers = new Dictionary<TypeOfUpdateAction, IActionHandler>();
-        if (horizontal is null)
-        {
-            DevLog.Error($"MovementDetector '{Name}': no horizontal value is connected; the horizontal axis is not driven.", this);
-            return;
-        }
-
         var a = horizontalActions;
-        IActionHandler onUpdate;
-        if (a.HasFlag(HorizontalAction.AlwaysLeft))
-        {
-            onUpdate = new InputAction(horizontal, -1f);
-        }
-        else if (a.HasFlag(HorizontalAction.AlwaysRight))
-        {
-            onUpdate = new InputAction(horizontal, 1f);
-        }
-        else if (a.HasFlag(HorizontalAction.JoyStick) && JoystickFor("horizontal") is { } control)
-        {
-            onUpdate = new InputActionHorizontalJoystick(horizontal, control);
-            control.AxisOptions |= JoystickAxes.Horizontal;
-        }
-        else
-        {
-            onUpdate = new NullAction(horizontal, 0f);
-        }
-
-        _horizontAlactionHandlers[TypeOfUpdateAction.OnUpdate] = onUpdate;
-        _horizontAlactionHandlers[TypeOfUpdateAction.OnMouseDown] =
-            a.HasFlag(HorizontalAction.RightOnTouchDown) ? new InputAction(horizontal, 1f)
-            : a.HasFlag(HorizontalAction.LeftOnTouchDown) ? new InputAction(horizontal, -1f)
-            : new NullAction(horizontal, 0f);
+        _horizontAlactionHandlers = Handlers(
+            horizontal,
+            "horizontal",
+            a.HasFlag(HorizontalAction.AlwaysLeft) ? -1f : a.HasFlag(HorizontalAction.AlwaysRight) ? 1f : null,
+            a.HasFlag(HorizontalAction.JoyStick),
+            JoystickAxes.Horizontal,
+            (value, control) => new InputActionHorizontalJoystick(value, control),
+            a.HasFlag(HorizontalAction.RightOnTouchDown) ? 1f : a.HasFlag(HorizontalAction.LeftOnTouchDown) ? -1f : null);
     }
 
     private void InitVerticalActions()
     {
-        _verticalActionHandlers = new Dictionary<TypeOfUpdateAction, IActionHandler>();
-        if (vertical is null)
+        var a = verticalActions;
+        _verticalActionHandlers = Handlers(
+            vertical,
+            "vertical",
+            a.HasFlag(VerticalAction.AlwaysForward) ? 1f : a.HasFlag(VerticalAction.AlwaysBackward) ? -1f : null,
+            a.HasFlag(VerticalAction.JoyStick),
+            JoystickAxes.Vertical,
+            (value, control) => new InputActionVerticalJoystick(value, control),
+            a.HasFlag(VerticalAction.ForwardOnTouchDown) ? 1f : a.HasFlag(VerticalAction.BackwardOnTouchUp) ? -1f : null);
+    }
+
+    // One axis's handlers: a constant value, else the stick, else nothing while untouched; a value or nothing while touched.
+    private Dictionary<TypeOfUpdateAction, IActionHandler> Handlers(SharedFloat? axis, string name, float? always, bool followStick, JoystickAxes stickAxis, Func<SharedFloat, Joystick, IActionHandler> follow, float? onTouch)
+    {
+        var handlers = new Dictionary<TypeOfUpdateAction, IActionHandler>();
+        if (axis is null)
         {
-            DevLog.Error($"MovementDetector '{Name}': no vertical value is connected; the vertical axis is not driven.", this);
-            return;
+            DevLog.Error($"MovementDetector '{Name}': no {name} value is connected; the {name} axis is not driven.", this);
+            return handlers;
         }
 
-        var a = verticalActions;
         IActionHandler onUpdate;
-        if (a.HasFlag(VerticalAction.AlwaysForward))
+        if (always is { } value)
         {
-            onUpdate = new InputAction(vertical, 1f);
+            onUpdate = new InputAction(axis, value);
         }
-        else if (a.HasFlag(VerticalAction.AlwaysBackward))
+        else if (followStick && JoystickFor(name) is { } control)
         {
-            onUpdate = new InputAction(vertical, -1f);
-        }
-        else if (a.HasFlag(VerticalAction.JoyStick) && JoystickFor("vertical") is { } control)
-        {
-            onUpdate = new InputActionVerticalJoystick(vertical, control);
-            control.AxisOptions |= JoystickAxes.Vertical;
+            onUpdate = follow(axis, control);
+            control.AxisOptions |= stickAxis;
         }
         else
         {
-            onUpdate = new NullAction(vertical, 0f);
+            onUpdate = new NullAction(axis, 0f);
         }
 
-        _verticalActionHandlers[TypeOfUpdateAction.OnUpdate] = onUpdate;
-        _verticalActionHandlers[TypeOfUpdateAction.OnMouseDown] =
-            a.HasFlag(VerticalAction.ForwardOnTouchDown) ? new InputAction(vertical, 1f)
-            : a.HasFlag(VerticalAction.BackwardOnTouchUp) ? new InputAction(vertical, -1f)
-            : new NullAction(vertical, 0f);
+        handlers[TypeOfUpdateAction.OnUpdate] = onUpdate;
+        handlers[TypeOfUpdateAction.OnMouseDown] = onTouch is { } touch ? new InputAction(axis, touch) : new NullAction(axis, 0f);
+        return handlers;
     }
 
     // A joystick flag without a joystick falls back to an axis held at 0 rather than failing every frame.

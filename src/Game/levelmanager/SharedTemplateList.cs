@@ -1,6 +1,6 @@
 using Stockade.Engine;
 
-namespace Quorvel.LevelManager;
+namespace Stockade.Game.LevelManager;
 
 /// <summary>An ordered, shared list of templates: the level set, in level order.</summary>
 public class SharedTemplateList : SharedList<Template>

@@ -1,6 +1,7 @@
+using Quorvel.Managers;
 using Stockade.Engine;
 
-namespace Quorvel.Managers;
+namespace Stockade.Game.Ui;
 
 /// <summary>
 /// Scene wiring of the game's class-wide moments to the sound player and the haptics: an interaction beginning

@@ -1,6 +1,7 @@
+using Quorvel.Managers;
 using Stockade.Engine;
 
-namespace Quorvel.Managers;
+namespace Stockade.Game.Ui;
 
 /// <summary>
 /// Watches the current level's trees and walls and answers what happens to them with a sound and a haptic pulse:

@@ -1,6 +1,7 @@
+using Quorvel.UI;
 using Stockade.Engine;
 
-namespace Quorvel.UI;
+namespace Stockade.Game.Ui;
 
 /// <summary>
 /// The menus' keys: the topmost open panel gets the arrows, Enter and Escape; with no panel open, Escape (or the

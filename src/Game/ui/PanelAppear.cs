@@ -1,7 +1,7 @@
 using System.Numerics;
 using Stockade.Engine;
 
-namespace Quorvel.UI;
+namespace Stockade.Game.Ui;
 
 /// <summary>Each time its panel is shown: the dim fades in and the card pops to size, on real time so a paused game still animates its menu.</summary>
 public class PanelAppear : Behaviour

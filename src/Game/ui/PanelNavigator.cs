@@ -1,6 +1,6 @@
 using Stockade.Engine;
 
-namespace Quorvel.UI;
+namespace Stockade.Game.Ui;
 
 /// <summary>
 /// Lets a panel be used without a pointer: the arrow keys or the d-pad move a visible focus (the button's outline)
@@ -15,8 +15,8 @@ public class PanelNavigator : Behaviour
     /// <summary>What Escape or B does on this panel (for example resume); nothing when empty.</summary>
     public CallbackList onBack = new();
 
-    /// <summary>Colour of the focus outline.</summary>
-    public Color focusColor = new(0.23f, 0.16f, 0.1f, 1f);
+    /// <summary>Colour of the focus outline; the scene gives it the game's ink.</summary>
+    public Color focusColor = Color.Black;
 
     /// <summary>Width of the focus outline in canvas units.</summary>
     public float focusWidth = 10f;

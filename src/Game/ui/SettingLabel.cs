@@ -1,6 +1,6 @@
 using Stockade.Engine;
 
-namespace Quorvel.UI;
+namespace Stockade.Game.Ui;
 
 /// <summary>A setting's label in words ("Sound: on"), so its state never rests on the icon alone; follows the setting while shown.</summary>
 public class SettingLabel : Behaviour

@@ -1,6 +1,6 @@
 using Stockade.Engine;
 
-namespace Quorvel.UI;
+namespace Stockade.Game.Ui;
 
 /// <summary>Scene wiring: while enabled, answers each change of a shared bool by invoking its configured callbacks with the new value.</summary>
 public class SharedBoolListener : Behaviour

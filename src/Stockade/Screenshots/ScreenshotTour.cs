@@ -180,7 +180,7 @@ public sealed class ScreenshotTour : IDisposable
     // The camera looks toward +z, so a tree just beyond the player on that side covers it.
     private bool BehindATree()
     {
-        if (_assets.WaveLinks.Player is not { } player || !player.IsAlive())
+        if (_world.FindObjectOfType<PlayerController>() is not { } player)
         {
             return false;
         }

@@ -25,7 +25,7 @@ public sealed class DevToolsTests
     public void A_release_run_has_no_development_objects()
     {
         var (world, _) = Start(development: false);
-        Assert.Null(Find(world, MainScene.DevToolsName));
+        Assert.Null(Find(world, DevToolsStep.DevToolsName));
         Assert.Null(world.FindObjectOfType<DebugOverlay>());
         Assert.Null(world.FindObjectOfType<FrameTimeReadout>());
     }
@@ -34,7 +34,7 @@ public sealed class DevToolsTests
     public void A_development_run_skips_levels_through_the_driver_shows_frame_times_and_draws_the_guides_on_F3()
     {
         var (world, game) = Start(development: true);
-        var tools = Find(world, MainScene.DevToolsName)!;
+        var tools = Find(world, DevToolsStep.DevToolsName)!;
         Assert.NotNull(tools);
         world.Step(30);
         Assert.EndsWith(" ms", tools.Transform.Find("FrameTime")!.Find("Text")!.GameObject.GetComponent<Text>()!.Value);

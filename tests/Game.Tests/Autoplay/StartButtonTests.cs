@@ -15,7 +15,7 @@ public sealed class StartButtonTests
         game.Start();
         world.Step(10);
         var hud = world.ActiveScene.RootObjects.First(o => o.Name == "HUD");
-        var button = hud.Transform.Find(MainScene.StartButtonName)!.GameObject;
+        var button = hud.Transform.Find(StartControlStep.StartButtonName)!.GameObject;
         return (world, game, button);
     }
 
@@ -40,13 +40,20 @@ public sealed class StartButtonTests
         var shelter = world.FindObjectOfType<Shelter>()!;
         var wave = world.FindObjectOfType<EnemyWaveController>()!;
         var starts = 0;
-        game.Assets.StartGame.Register(() => starts++);
+        var shutFirst = false;
+        game.Assets.StartGame.Register(() =>
+        {
+            starts++;
+            // The door is shut before the fight's start is announced, so nothing slips in on that frame.
+            shutFirst = shelter.shelterDoor.boxCollider!.Enabled;
+        });
         game.Assets.IsOnShelterEvent.Raise(true);
         world.Step(40);
 
         var image = button.GetComponent<Image>()!;
         UiFixtures.Click(world, image);
         Assert.Equal(1, starts);
+        Assert.True(shutFirst);
         Assert.True(game.Assets.IsGameStarted.Value);
         Assert.True(wave.waveIsRunning);
         Assert.True(shelter.shelterDoor.boxCollider!.Enabled);

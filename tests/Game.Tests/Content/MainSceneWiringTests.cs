@@ -41,4 +41,37 @@ public sealed class MainSceneWiringTests
         Assert.Empty(empty);
         world.Quit();
     }
+
+    [Fact]
+    public void A_retry_rebuilds_the_scene_and_the_level_it_loads_is_wired_to_the_new_player_flow_manager_and_wave_bar()
+    {
+        var world = TestWorld.Create();
+        var game = StockadeGame.Install(world);
+        game.Start();
+        world.Step(5);
+        var first = game.Scene!;
+        AssertWaveWiredTo(first, world);
+
+        first.Flow.GameManager.LevelRetry();
+        for (var i = 0; i < 60 && ReferenceEquals(game.Scene, first); i++)
+        {
+            world.Tick(0.1f);
+        }
+
+        // The rebuilt scene comes to life and its level loads.
+        world.Step(4, 0.1f);
+        var second = game.Scene!;
+        Assert.NotSame(first, second);
+        Assert.True(first.Player.Controller.IsDestroyed);
+        AssertWaveWiredTo(second, world);
+    }
+
+    private static void AssertWaveWiredTo(MainSceneParts scene, World world)
+    {
+        var wave = world.FindObjectOfType<EnemyWaveController>()!;
+        Assert.Same(scene.Player.Controller, wave.player);
+        Assert.Same(scene.Flow.GameManager, wave.gameManager);
+        Assert.Same(scene.WaveHud.Fill, wave.waveFillImage);
+        Assert.Same(scene.WaveHud.Label, wave.waveText);
+    }
 }

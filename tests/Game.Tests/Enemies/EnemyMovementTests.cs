@@ -26,7 +26,7 @@ public class EnemyMovementTests
         movement.agent = agent;
         movement.animator = wrapper;
         movement.enemySpeed = new SharedFloat { Value = speed };
-        movement.arriveOnLand = EnemyLook.BuildSplash(rig.World, go.Transform);
+        movement.arriveOnLand = EffectPresets.EnemySplash.Build(rig.World, go.Transform);
         movement.arriveOnLand.Stop();
         movement.arriveOnLand.Clear();
         var counts = new Counts();

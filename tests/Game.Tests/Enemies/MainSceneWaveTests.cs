@@ -91,7 +91,7 @@ public sealed class MainSceneWaveTests
     {
         var scene = new Scene();
         var grid = scene.World.Navigation.Grid;
-        Assert.Equal(LevelTemplates.NavigationCellSize, grid.CellSize);
+        Assert.Equal(WaveStep.NavigationCellSize, grid.CellSize);
 
         foreach (var configuration in scene.Assets.Waves.Configurations)
         {
@@ -115,7 +115,7 @@ public sealed class MainSceneWaveTests
     public void The_wave_bar_shows_only_during_the_fight_and_pops_in()
     {
         var scene = new Scene();
-        var bar = scene.Assets.WaveLinks.FillImage!.Transform.Parent!;
+        var bar = scene.Game.Scene!.WaveHud.Fill.Transform.Parent!;
         Assert.False(bar.GameObject.ActiveInHierarchy);
 
         scene.StartFight(down: null);
@@ -123,7 +123,7 @@ public sealed class MainSceneWaveTests
         Assert.True(bar.LocalScale.X < 0.7f);
         scene.World.Step(30);
         Assert.Equal(1f, bar.LocalScale.X, 3);
-        Assert.InRange(scene.Assets.WaveLinks.FillImage.FillAmount, 0.01f, 0.1f);
+        Assert.InRange(scene.Game.Scene!.WaveHud.Fill.FillAmount, 0.01f, 0.1f);
 
         scene.Assets.GameplayStart.Raise();
         Assert.False(bar.GameObject.ActiveInHierarchy);
@@ -138,8 +138,8 @@ public sealed class MainSceneWaveTests
         var north = scene.Shelter.shelterWalls.MaxBy(w => w.Transform.Position.Z)!;
         scene.StartFight(north);
         Assert.True(scene.Wave.waveIsRunning);
-        Assert.Equal("wave 1", scene.Assets.WaveLinks.WaveText!.Value);
-        Assert.True(scene.Assets.WaveLinks.WaveText.GameObject.ActiveInHierarchy);
+        Assert.Equal("wave 1", scene.Game.Scene!.WaveHud.Label.Value);
+        Assert.True(scene.Game.Scene!.WaveHud.Label.GameObject.ActiveInHierarchy);
 
         scene.StepUntil(() => scene.Fails > 0, 40f, "the fail");
 
@@ -149,13 +149,13 @@ public sealed class MainSceneWaveTests
         Assert.Contains(enemies, e => ReferenceEquals(e.CurrentTarget, scene.Player));
         Assert.All(enemies, e => Assert.True(e.dying && e.enemyAnimator!.animator!.GetBool("win")));
         Assert.False(scene.Wave.waveIsRunning);
-        var fill = scene.Assets.WaveLinks.FillImage!.FillAmount;
+        var fill = scene.Game.Scene!.WaveHud.Fill.FillAmount;
         Assert.InRange(fill, 0.01f, 0.99f);
 
         // No win follows once the time would have run out.
         scene.World.Step(60 * 30);
         Assert.Equal(0, scene.Wins);
-        Assert.Equal(fill, scene.Assets.WaveLinks.FillImage.FillAmount);
+        Assert.Equal(fill, scene.Game.Scene!.WaveHud.Fill.FillAmount);
 
         scene.NextDay();
         Assert.Empty(scene.Enemies());
@@ -197,11 +197,11 @@ public sealed class MainSceneWaveTests
         // They came out of the shallows: each one that reached land splashed once.
         Assert.Contains(enemies, e => e.enemyMovement!.calledEvent);
         Assert.All(enemies, e => Assert.Equal(EnemyMovement.ArrivalArea, e.enemyMovement!.lastMask));
-        Assert.Equal(1f, scene.Assets.WaveLinks.FillImage!.FillAmount, 1);
+        Assert.Equal(1f, scene.Game.Scene!.WaveHud.Fill.FillAmount, 1);
 
         scene.NextDay();
         Assert.Empty(scene.Enemies());
-        Assert.False(scene.Assets.WaveLinks.WaveText!.GameObject.ActiveInHierarchy);
+        Assert.False(scene.Game.Scene!.WaveHud.Label.GameObject.ActiveInHierarchy);
         var next = scene.World.FindObjectOfType<EnemyWaveController>()!;
         Assert.NotSame(scene.Wave, next);
         // Each level draws its enemies from its own spawn points; the days, times and counts are the table's.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stockade.Engine;
+using Stockade.Game.Foundation;
 using Stockade.Tests.Support;
 
 namespace Stockade.Game.Tests.Foundation;

@@ -1,5 +1,6 @@
 using Quorvel.LevelManager;
 using Stockade.Engine;
+using Stockade.Game.LevelManager;
 using Stockade.Tests.Support;
 
 namespace Stockade.Game.Tests.LevelManager;

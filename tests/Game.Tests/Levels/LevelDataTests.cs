@@ -77,7 +77,7 @@ public sealed class LevelDataTests : IDisposable
         var assets = new GameAssets();
         Assert.True(assets.Levels.Count >= 6);
         Assert.NotSame(TuningData.Default, assets.Tuning);
-        LevelTemplates.Fill(assets);
+        LevelSteps.Fill(assets, LevelSceneParts.None);
         Assert.Empty(log.Messages(LogLevel.Error));
 
         for (var i = 0; i < assets.Levels.Count; i++)
@@ -88,7 +88,7 @@ public sealed class LevelDataTests : IDisposable
             var trees = new List<Tree>();
             level.GetComponentsInChildren(trees);
             Assert.Equal(data.TreeCount, trees.Count);
-            var inner = ShelterModels.RingRadius(data.WallSegments) + data.ShelterClearance;
+            var inner = ShelterGeometry.RingRadius(data.WallSegments) + data.ShelterClearance;
             foreach (var tree in trees)
             {
                 var p = tree.Transform.Position;

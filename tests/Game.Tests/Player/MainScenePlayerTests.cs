@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stockade.Engine;
 using Stockade.Game.Content;
+using Stockade.Game.Player;
 using Stockade.Tests.Support;
 
 namespace Stockade.Game.Tests.Player;
@@ -165,7 +166,7 @@ public sealed class MainScenePlayerTests
         Assert.Equal("7", counter.textLabel!.Value);
 
         // The new scene's player stands at the level's start and reacts to the new scene's signals only.
-        Assert.Equal(LevelTemplates.StartPoint(game.Assets.Levels[0]), Player(world).Transform.Position);
+        Assert.Equal(LevelSteps.StartPoint(game.Assets.Levels[0]), Player(world).Transform.Position);
         GameResource.OnUseResource.Raise("log", 0, Vector3.Zero);
         Assert.Equal("7", counter.textLabel.Value);
     }

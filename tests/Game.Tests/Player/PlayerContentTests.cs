@@ -13,8 +13,8 @@ public sealed class PlayerContentTests
         var world = TestWorld.Create();
         var assets = new GameAssets();
         var hud = world.CreateObject<RectTransform>("HUD").AddComponent<Canvas>();
-        var stick = PlayerBuilder.BuildJoystick(world, hud);
-        var player = PlayerBuilder.BuildPlayer(world, assets, stick);
+        var stick = PlayerStep.Joystick(world, hud);
+        var player = PlayerStep.Character(world, assets, stick);
         world.Input.Writer.SetGamepadConnected(true);
         var animator = player.playerAnimator!.animator!;
         string State() => animator.GetCurrentAnimatorStateInfo().Name;

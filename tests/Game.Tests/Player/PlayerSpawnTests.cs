@@ -1,12 +1,13 @@
 using System.Numerics;
 using Stockade.Engine;
+using Stockade.Game.Player;
 using Stockade.Tests.Support;
 
 namespace Stockade.Game.Tests.Player;
 
 public sealed class PlayerSpawnTests
 {
-    private static (PlayerSpawn Spawn, CameraFollow Follow, SharedObject Level) Build(World world)
+    private static (PlayerSpawn Spawn, CameraFollow Follow, SharedObject Level, SharedObject Start) Build(World world)
     {
         var player = world.CreateObject("Player");
         var cameraObject = world.CreateObject("Camera");
@@ -16,16 +17,18 @@ public sealed class PlayerSpawnTests
         follow.SnapToTarget();
         var level = new SharedObject();
         var spawn = player.AddComponent<PlayerSpawn>();
+        var start = new SharedObject();
         spawn.currentLevelObject = level;
+        spawn.startPoint = start;
         spawn.cameraFollow = follow;
-        return (spawn, follow, level);
+        return (spawn, follow, level, start);
     }
 
     [Fact]
     public void The_player_goes_to_the_level_start_point_or_else_the_level_origin_and_the_camera_jumps_with_it()
     {
         var world = TestWorld.Create();
-        var (spawn, follow, level) = Build(world);
+        var (spawn, follow, level, start) = Build(world);
         var levelObject = world.CreateObject("Level");
         levelObject.Transform.Position = new Vector3(-5f, 0f, 1f);
         level.Value = levelObject;
@@ -33,17 +36,24 @@ public sealed class PlayerSpawnTests
         spawn.PlaceAtLevelStart();
         Assert.Equal(new Vector3(-5f, 0f, 1f), spawn.Transform.Position);
 
-        world.CreateObject(PlayerSpawn.StartPointName, levelObject.Transform).Transform.LocalPosition = new Vector3(3f, 0f, 2f);
+        start.Value = world.CreateObject(PlayerSpawn.StartPointName, levelObject.Transform);
+        start.Value.Transform.LocalPosition = new Vector3(3f, 0f, 2f);
         spawn.PlaceAtLevelStart();
         Assert.Equal(new Vector3(-2f, 0f, 3f), spawn.Transform.Position);
         Assert.Equal(new Vector3(-2f, 14f, -8f), follow.Transform.Position);
+
+        // A start point left by a level since destroyed is not used.
+        world.Destroy(start.Value);
+        world.Step(1);
+        spawn.PlaceAtLevelStart();
+        Assert.Equal(new Vector3(-5f, 0f, 1f), spawn.Transform.Position);
     }
 
     [Fact]
     public void Without_a_level_the_player_stays_and_says_why()
     {
         var world = TestWorld.Create();
-        var (spawn, _, _) = Build(world);
+        var (spawn, _, _, _) = Build(world);
         using var log = new TestLogSink();
         spawn.Transform.Position = new Vector3(1f, 0f, 1f);
         spawn.PlaceAtLevelStart();
@@ -55,7 +65,7 @@ public sealed class PlayerSpawnTests
     public void The_camera_catches_up_with_a_lag_instead_of_snapping()
     {
         var world = TestWorld.Create();
-        var (spawn, follow, _) = Build(world);
+        var (spawn, follow, _, _) = Build(world);
         world.Step(1);
 
         spawn.Transform.Position = new Vector3(10f, 0f, 0f);

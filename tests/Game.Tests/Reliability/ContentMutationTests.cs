@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using CsCheck;
 using Stockade.Engine;
 using Stockade.Game.Content;
+using Stockade.Game.Enemies;
 using Stockade.Tests.Support;
 
 namespace Stockade.Game.Tests.Reliability;

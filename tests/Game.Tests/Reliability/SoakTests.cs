@@ -3,6 +3,8 @@ using System.Reflection;
 using Quorvel.LevelManager;
 using Stockade.Engine;
 using Stockade.Game.Content;
+using Stockade.Game.Foundation;
+using Stockade.Game.Interactions;
 using Stockade.Tests.Support;
 
 namespace Stockade.Game.Tests.Reliability;
@@ -212,7 +214,7 @@ public sealed class SoakTests
 
         foreach (var (name, value) in StaticFields())
         {
-            if (value is Delegate or IClassWideList or BaseInteraction.InteractionEventList or GameResource.GameResourceEventList || value is null)
+            if (value is Delegate or IClassWideList or InteractionEventList or GameResourceEventList || value is null)
             {
                 counts["static " + name] = CountOf(value) ?? 0;
             }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stockade.Engine;
 using Stockade.Game.Content;
+using Stockade.Game.Player;
 using Stockade.Tests.Support;
 
 namespace Stockade.Game.Tests.Trees;
@@ -15,7 +16,7 @@ public sealed class TreeContentTests
         var world = TestWorld.Create();
         var assets = new GameAssets();
         var level = world.CreateObject("Level");
-        var tree = TreeBuilder.BuildTree(level.Transform, "Tree", Vector3.Zero, 1f, TreeBuilder.TreeController(), TreeBuilder.LogTemplate(assets), assets);
+        var tree = TreeStep.BuildTree(level.Transform, "Tree", Vector3.Zero, 1f, TreeLook.BuildAnimations(), TreeStep.LogTemplate(assets), assets);
         var walker = world.CreateObject("Walker");
         walker.Tag = "Player";
         walker.Transform.Position = new Vector3(20f, 0f, 0f);
@@ -43,7 +44,7 @@ public sealed class TreeContentTests
     {
         var world = TestWorld.Create();
         var assets = new GameAssets();
-        LevelTemplates.Fill(assets);
+        LevelSteps.Fill(assets, LevelSceneParts.None);
         Assert.True(assets.LevelSet.Count > 0);
         for (var index = 0; index < assets.LevelSet.Count; index++)
         {
@@ -59,7 +60,7 @@ public sealed class TreeContentTests
                 var p = tree.Transform.Position;
                 var reach = new Vector2(p.X, p.Z).Length() + tree.dropRange;
                 Assert.True(reach < data.IslandRadius, $"{template.Name}/{tree.Name} drops logs up to {reach} m out on an island of {data.IslandRadius} m");
-                Assert.True(new Vector2(p.X, p.Z).Length() - 1.7f > ShelterModels.RingRadius(data.WallSegments) + 1f, $"{template.Name}/{tree.Name} crowds the shelter");
+                Assert.True(new Vector2(p.X, p.Z).Length() - 1.7f > ShelterGeometry.RingRadius(data.WallSegments) + 1f, $"{template.Name}/{tree.Name} crowds the shelter");
             }
 
             world.Destroy(level);

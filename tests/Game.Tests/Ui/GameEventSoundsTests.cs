@@ -3,6 +3,7 @@ using Quorvel.Managers;
 using Stockade.Engine;
 using Stockade.Game.Tests.Trees;
 using Stockade.Game.Tests.Walls;
+using Stockade.Game.Ui;
 using Stockade.Tests.Support;
 
 namespace Stockade.Game.Tests.Ui;

@@ -2,6 +2,7 @@ using Quorvel.Managers;
 using Quorvel.UI;
 using Stockade.Engine;
 using Stockade.Game.Content;
+using Stockade.Game.Ui;
 using Stockade.Tests.Support;
 
 namespace Stockade.Game.Tests.Ui;

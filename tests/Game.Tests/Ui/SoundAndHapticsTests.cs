@@ -1,5 +1,6 @@
 using Quorvel.Managers;
 using Stockade.Engine;
+using Stockade.Game.Foundation;
 using Stockade.Tests.Support;
 
 namespace Stockade.Game.Tests.Ui;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quorvel.Collectibles;
 using Stockade.Engine;
 using Stockade.Game.Content;
+using Stockade.Game.Player;
 using Stockade.Tests.Support;
 
 namespace Stockade.Game.Tests.Walls;

@@ -21,7 +21,7 @@ public sealed class ShelterTests
             Shelter shelter = null!;
             world.Instantiate(new Template("ShelterRoot", root =>
             {
-                shelter = ShelterModels.BuildShelter(root, WallCosts.Default, new ImageLibrary());
+                shelter = ShelterModels.BuildShelter(root, WallCosts.Default, new ImageLibrary()).Shelter;
                 shelter.IsOnShelterEvent = OnShelter;
                 shelter.OnGameStart = GameStart;
                 shelter.IsGameStarted = Started;
@@ -34,7 +34,7 @@ public sealed class ShelterTests
         }
 
         // Just outside the first wall (on +z), inside its volume.
-        public static Vector3 Outside => new(0f, 0f, ShelterModels.ShelterRadius + 1.2f);
+        public static Vector3 Outside => new(0f, 0f, ShelterGeometry.ShelterRadius + 1.2f);
 
         public World World { get; }
 
@@ -73,15 +73,15 @@ public sealed class ShelterTests
 
     private static Shelter SmallShelter(World world, int walls)
     {
-        var kit = new ShelterModels.WallKit(WallCosts.Default);
+        var kit = new WallKit(WallCosts.Default);
         Shelter shelter = null!;
         world.Instantiate(new Template("Shelter", root =>
         {
             shelter = root.AddComponent<Shelter>();
             for (var i = 0; i < walls; i++)
             {
-                var position = ShelterModels.OnRing(ShelterModels.ShelterRadius, i * 360f / walls);
-                shelter.shelterWalls.Add(ShelterModels.BuildWall(world, root.Transform, "Wall" + i, position, i * 360f / walls, kit, null));
+                var position = ShelterGeometry.OnRing(ShelterGeometry.ShelterRadius, i * 360f / walls);
+                shelter.shelterWalls.Add(ShelterModels.BuildWall(world, root.Transform, "Wall" + i, position, i * 360f / walls, kit, null).Wall);
             }
         }));
         return shelter;

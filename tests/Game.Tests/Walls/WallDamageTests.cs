@@ -1,5 +1,6 @@
 using Stockade.Engine;
 using Stockade.Game.Content;
+using Stockade.Game.Interactions;
 using Stockade.Tests.Support;
 
 namespace Stockade.Game.Tests.Walls;

@@ -12,7 +12,7 @@ public sealed class WallFeedbackTests
         var icons = new ImageLibrary();
         icons.imagesInfo.Add(new ImageInfo { id = "log", sprite = Sprite.Circle("log", 32) });
         icons.imagesInfo.Add(new ImageInfo { id = "log", sprite = Sprite.Circle("second log", 32) });
-        var label = world.Instantiate(ShelterModels.LabelTemplate(icons));
+        var label = world.Instantiate(WallLabel.Template(icons));
         var target = world.CreateObject("Target");
         target.Transform.Position = new Vector3(3f, 0f, 2f);
         return (label, icons, target);

@@ -10,7 +10,7 @@ public sealed class WallNavigationTests
     private static Shelter ClosedShelter(World world)
     {
         Shelter shelter = null!;
-        world.Instantiate(new Template("ShelterRoot", root => shelter = ShelterModels.BuildShelter(root, WallCosts.Default, null)));
+        world.Instantiate(new Template("ShelterRoot", root => shelter = ShelterModels.BuildShelter(root, WallCosts.Default, null).Shelter));
         world.Step(2);
         foreach (var wall in shelter.ShelterWalls)
         {
@@ -52,14 +52,14 @@ public sealed class WallNavigationTests
         {
             world.Step(1);
             var p = agent.Transform.Position;
-            if (MathF.Abs(p.Z - ShelterModels.ShelterRadius) < 0.3f)
+            if (MathF.Abs(p.Z - ShelterGeometry.ShelterRadius) < 0.3f)
             {
                 widest = MathF.Max(widest, MathF.Abs(p.X));
             }
         }
 
         Assert.True(Vector3.Distance(agent.Transform.Position, Vector3.Zero) <= 0.5f);
-        Assert.InRange(widest, 0f, ShelterModels.SegmentWidth * 0.5f);
+        Assert.InRange(widest, 0f, ShelterGeometry.SegmentWidth * 0.5f);
 
         // Rebuilt, the wall closes the way again.
         shelter.ShelterWalls[0].SetState(WallState.Full);

@@ -20,10 +20,10 @@ internal sealed class WallRig
         BrokenIcon = Sprite.Ring("broken wall", 64, 8f);
         Icons.imagesInfo.Add(new ImageInfo { id = "log", sprite = LogIcon });
         Icons.imagesInfo.Add(new ImageInfo { id = "brokenWall", sprite = BrokenIcon });
-        var kit = new ShelterModels.WallKit(costs ?? WallCosts.Default);
-        var label = ShelterModels.LabelTemplate(Icons);
+        var kit = new WallKit(costs ?? WallCosts.Default);
+        var label = WallLabel.Template(Icons);
         Wall wall = null!;
-        world.Instantiate(new Template("WallRoot", root => wall = ShelterModels.BuildWall(world, root.Transform, "Wall", Vector3.Zero, 0f, kit, label)));
+        world.Instantiate(new Template("WallRoot", root => wall = ShelterModels.BuildWall(world, root.Transform, "Wall", Vector3.Zero, 0f, kit, label).Wall));
         Wall = wall;
         Player = new PlayerRig(world, Away);
         Player.Logs.Value = logs;

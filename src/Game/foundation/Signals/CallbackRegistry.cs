@@ -1,5 +1,7 @@
 using Stockade.Engine;
 
+namespace Stockade.Game.Foundation;
+
 /// <summary>Registration storage for signals and class-wide callback lists: safe to change while raising, no allocation per raise.</summary>
 /// <remarks>
 /// Callbacks registered during a raise are first called by the next raise; callbacks unregistered during a raise

@@ -1,11 +1,6 @@
 using Stockade.Engine;
 
-/// <summary>A class-wide callback list that can be emptied when process-wide state is put back.</summary>
-public interface IClassWideList
-{
-    /// <summary>Removes every callback.</summary>
-    void Clear();
-}
+namespace Stockade.Game.Foundation;
 
 /// <summary>Every class-wide callback list made in the process, so a new run (or test) starts with all of them empty.</summary>
 public static class ClassWideLists

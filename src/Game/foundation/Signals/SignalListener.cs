@@ -1,5 +1,7 @@
 using Stockade.Engine;
 
+namespace Stockade.Game.Foundation;
+
 /// <summary>Scene wiring: while enabled, answers a signal by invoking its configured callbacks.</summary>
 public class SignalListener : Behaviour
 {

@@ -1,6 +1,7 @@
+using Quorvel.Managers;
 using Stockade.Engine;
 
-namespace Quorvel.Managers;
+namespace Stockade.Game.Foundation;
 
 /// <summary>Scene wiring: while enabled, answers a sound-set signal by invoking its configured callbacks with the set.</summary>
 public class SoundSetSignalListener : Behaviour

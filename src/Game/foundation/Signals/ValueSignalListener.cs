@@ -1,5 +1,7 @@
 using Stockade.Engine;
 
+namespace Stockade.Game.Foundation;
+
 /// <summary>Scene wiring: while enabled, answers a value-carrying signal by invoking its configured callbacks with the value.</summary>
 public abstract class ValueSignalListener<TSignal, T> : Behaviour where TSignal : Signal<T>
 {

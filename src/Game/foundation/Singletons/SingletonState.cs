@@ -1,5 +1,7 @@
 using Stockade.Engine;
 
+namespace Stockade.Game.Foundation;
+
 /// <summary>The per-type state of every singleton type in use (instance, shutting-down flag), put back in one place.</summary>
 public static class SingletonState
 {

@@ -1,5 +1,7 @@
 using Stockade.Engine;
 
+namespace Stockade.Game.Foundation;
+
 /// <summary>An ordered list held by a data asset and shared by every component given the same asset.</summary>
 public abstract class SharedList<T> : DataAsset
 {

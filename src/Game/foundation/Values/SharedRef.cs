@@ -1,5 +1,7 @@
 using Stockade.Engine;
 
+namespace Stockade.Game.Foundation;
+
 /// <summary>A configured value that is either a constant set in place or a shared value of the same type.</summary>
 /// <remarks>
 /// A field's own value, made with the component that holds it: not a data asset, so rebuilding a scene

@@ -1,5 +1,7 @@
 using Stockade.Engine;
 
+namespace Stockade.Game.Foundation;
+
 /// <summary>A value held by a data asset and shared by every component given the same asset; it outlives scenes.</summary>
 public abstract class SharedValue<T> : DataAsset
 {

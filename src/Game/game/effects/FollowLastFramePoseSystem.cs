@@ -1,5 +1,7 @@
 using Stockade.Engine;
 
+namespace Stockade.Game.Effects;
+
 /// <summary>Steps the one-frame trails after every component's update and late update, so they see the frame's final poses.</summary>
 public sealed class FollowLastFramePoseSystem : WorldSystem
 {

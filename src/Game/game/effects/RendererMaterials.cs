@@ -1,6 +1,8 @@
 using System.Runtime.CompilerServices;
 using Stockade.Engine;
 
+namespace Stockade.Game.Effects;
+
 /// <summary>Gives each renderer its own material instance on the first write, so objects sharing a material change one by one.</summary>
 public static class RendererMaterials
 {

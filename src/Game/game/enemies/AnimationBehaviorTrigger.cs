@@ -46,31 +46,9 @@ public class AnimationBehaviorTrigger : StateMachineBehaviour
         return copy;
     }
 
-    private void StartPass(SimpleAnimationEventListener listener, AnimatorStateInfo info)
+    internal void StartPass(SimpleAnimationEventListener listener, AnimatorStateInfo info)
     {
-        var pass = new Pass(this, listener, info);
+        var pass = new AnimationTriggerPass(this, listener, info);
         triggerRoutine = TimedRoutine.CreateRoutine(listener, info.Length, offset, null, pass.Step, pass.End);
-    }
-
-    private sealed class Pass(AnimationBehaviorTrigger owner, SimpleAnimationEventListener listener, AnimatorStateInfo info)
-    {
-        private bool _called;
-
-        public void Step(float elapsed)
-        {
-            if (!_called || owner.multipleTimes)
-            {
-                _called = true;
-                listener.CallEvent(owner.id);
-            }
-        }
-
-        public void End()
-        {
-            if (owner.loop)
-            {
-                owner.StartPass(listener, info);
-            }
-        }
     }
 }

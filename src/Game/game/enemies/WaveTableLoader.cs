@@ -1,6 +1,8 @@
 using System.Numerics;
 using Stockade.Engine;
 
+namespace Stockade.Game.Enemies;
+
 /// <summary>Reads the wave table from the game's data files; a table that cannot be used is reported and the built-in one is used.</summary>
 public static class WaveTableLoader
 {

@@ -1,17 +1,6 @@
 using System.Numerics;
 using Stockade.Engine;
 
-/// <summary>A feedback template registered under an id.</summary>
-[Serializable]
-public sealed class FeedbackType
-{
-    /// <summary>The id the template is requested by.</summary>
-    public string id = "";
-
-    /// <summary>The template to instantiate.</summary>
-    public Template<FeedbackElement>? feedbackElement;
-}
-
 /// <summary>The scene's registry of feedback templates by id, and holder of the camera and HUD canvas feedback uses.</summary>
 public class VisualFeedbackManager : Behaviour
 {

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Stockade.Engine;
 
+namespace Stockade.Game.Feedback;
+
 /// <summary>Keeps a wall label tidy: icon and count side by side, or the icon alone in a narrower panel.</summary>
 public class WallLabelLayout : Behaviour
 {

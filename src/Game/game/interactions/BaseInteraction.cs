@@ -109,32 +109,4 @@ public abstract class BaseInteraction : Behaviour, ITriggerHandler
         collidedObject = null;
         EndInteract();
     }
-
-    /// <summary>A class-wide list of <see cref="InteractionEvents"/> callbacks, raised in order of registration.</summary>
-    public sealed class InteractionEventList
-    {
-        private readonly CallbackRegistry<InteractionEvents> _callbacks = new();
-
-        /// <summary>Number of callbacks added.</summary>
-        public int Count => _callbacks.Count;
-
-        /// <summary>Adds a callback; remove it again when its component is destroyed.</summary>
-        public void Add(InteractionEvents? callback) => _callbacks.Register(callback);
-
-        /// <summary>Removes exactly one earlier addition of the callback.</summary>
-        public void Remove(InteractionEvents? callback) => _callbacks.Unregister(callback);
-
-        /// <summary>Removes every callback.</summary>
-        public void Clear() => _callbacks.Clear();
-
-        /// <summary>Calls every callback added, in order.</summary>
-        public void Raise(string interactionId, BaseInteraction objectInteracted)
-        {
-            using var raise = _callbacks.BeginRaise();
-            for (var i = 0; i < raise.Count; i++)
-            {
-                raise[i]?.Invoke(interactionId, objectInteracted);
-            }
-        }
-    }
 }

@@ -43,32 +43,4 @@ public abstract class GameResource : Behaviour
         feedback.amount = amountToAdd;
         feedback.Show();
     }
-
-    /// <summary>A class-wide list of <see cref="GameResourceEvent"/> callbacks, raised in order of registration.</summary>
-    public sealed class GameResourceEventList
-    {
-        private readonly CallbackRegistry<GameResourceEvent> _callbacks = new();
-
-        /// <summary>Number of callbacks added.</summary>
-        public int Count => _callbacks.Count;
-
-        /// <summary>Adds a callback; remove it again when its component is destroyed.</summary>
-        public void Add(GameResourceEvent? callback) => _callbacks.Register(callback);
-
-        /// <summary>Removes exactly one earlier addition of the callback.</summary>
-        public void Remove(GameResourceEvent? callback) => _callbacks.Unregister(callback);
-
-        /// <summary>Removes every callback.</summary>
-        public void Clear() => _callbacks.Clear();
-
-        /// <summary>Calls every callback added, in order.</summary>
-        public void Raise(string id, int amount, Vector3 originPoint)
-        {
-            using var raise = _callbacks.BeginRaise();
-            for (var i = 0; i < raise.Count; i++)
-            {
-                raise[i]?.Invoke(id, amount, originPoint);
-            }
-        }
-    }
 }

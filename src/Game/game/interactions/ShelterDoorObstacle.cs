@@ -1,5 +1,7 @@
 using Stockade.Engine;
 
+namespace Stockade.Game.Interactions;
+
 /// <summary>Keeps a navigation obstacle in step with the door's body, so paths do not lead through a shut door.</summary>
 public class ShelterDoorObstacle : Behaviour
 {

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Stockade.Engine;
 
+namespace Stockade.Game.Interactions;
+
 /// <summary>
 /// Turns a tree's falling pivot when a fresh chopping run begins, so the tree topples sideways in the view and away
 /// from the player rather than onto it or straight away from the camera (where it would read as still standing).

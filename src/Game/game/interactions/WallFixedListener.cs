@@ -1,5 +1,7 @@
 using Stockade.Engine;
 
+namespace Stockade.Game.Interactions;
+
 /// <summary>Hears every completed wall repair and passes it on to the scene (a sound, a pulse); leaves the class-wide list when destroyed.</summary>
 public class WallFixedListener : Behaviour
 {

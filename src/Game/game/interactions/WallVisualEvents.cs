@@ -1,6 +1,8 @@
 using System.Numerics;
 using Stockade.Engine;
 
+namespace Stockade.Game.Interactions;
+
 /// <summary>
 /// Sits on a wall model beside its animator and passes the model's animation events on: the end of each damage stage
 /// to the wall, and the puffs of a rebuild to the dust effect.

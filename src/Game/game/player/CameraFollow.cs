@@ -1,6 +1,8 @@
 using System.Numerics;
 using Stockade.Engine;
 
+namespace Stockade.Game.Player;
+
 /// <summary>Keeps its object at a fixed offset from a target, catching up with a little lag rather than snapping.</summary>
 public class CameraFollow : Behaviour
 {

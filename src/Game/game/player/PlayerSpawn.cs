@@ -1,6 +1,8 @@
 using System.Numerics;
 using Stockade.Engine;
 
+namespace Stockade.Game.Player;
+
 /// <summary>Puts the player at the start point of the level now in the scene.</summary>
 public class PlayerSpawn : Behaviour
 {
@@ -9,6 +11,9 @@ public class PlayerSpawn : Behaviour
 
     /// <summary>The level object now in the scene.</summary>
     public SharedObject? currentLevelObject;
+
+    /// <summary>The start point of the level now in the scene; each level sets it as it is built.</summary>
+    public SharedObject? startPoint;
 
     /// <summary>Follows the player and jumps with it.</summary>
     public CameraFollow? cameraFollow;
@@ -23,8 +28,8 @@ public class PlayerSpawn : Behaviour
             return;
         }
 
-        var start = level.Transform.Find(StartPointName);
-        var point = start is not null ? start.Position : level.Transform.Position;
+        var start = startPoint?.Value;
+        var point = start.IsAlive() ? start.Transform.Position : level.Transform.Position;
         Transform.SetPositionAndRotation(new Vector3(point.X, point.Y, point.Z), Transform.Rotation);
         cameraFollow?.SnapToTarget();
     }

@@ -1,5 +1,7 @@
 using Stockade.Engine;
 
+namespace Stockade.Game.Input;
+
 /// <summary>A fixed swipe record set when the asset is made.</summary>
 public class ConstantSwipeData : DataAsset
 {

@@ -1,3 +1,5 @@
+namespace Stockade.Game.Input;
+
 /// <summary>A shared swipe record.</summary>
 public class SharedSwipeData : SharedValue<SwipeData>
 {

@@ -1,3 +1,5 @@
+namespace Stockade.Game.Input;
+
 /// <summary>A swipe record that is either a constant or a shared one.</summary>
 public class SwipeDataRef : SharedRef<SwipeData, SharedSwipeData>
 {

@@ -1,0 +1,55 @@
+using System.Numerics;
+using Stockade.Engine;
+
+namespace Stockade.Game.Content;
+
+/// <summary>
+/// The level templates: one per level file, each building the level's island, start point, trees, shelter and wave,
+/// in that order, wired to the shared assets and to the scene the level is loaded into.
+/// </summary>
+public static class LevelSteps
+{
+    /// <summary>Fills the level set with the game's levels, in order, bound to <paramref name="scene"/>.</summary>
+    public static void Fill(GameAssets assets, LevelSceneParts scene)
+    {
+        var levelSet = assets.LevelSet;
+        levelSet.Clear();
+        for (var i = 0; i < assets.Levels.Count; i++)
+        {
+            var index = i;
+            var data = assets.Levels[i];
+            levelSet.Add(new Template("Level" + (i + 1), root => Build(root, index, assets, data, scene)));
+        }
+    }
+
+    /// <summary>Builds level <paramref name="index"/> under <paramref name="root"/>: the table of contents of a level.</summary>
+    public static LevelParts Build(GameObject root, int index, GameAssets assets, LevelData data, LevelSceneParts scene)
+    {
+        // A level looks the same on every visit: its layout draws from its own seed, and the game's sequence
+        // (the walls' damage, the enemies) goes on as if the layout had drawn nothing.
+        var saved = GameRandom.State;
+        GameRandom.Seed(data.LayoutSeed);
+        LevelContext level;
+        try
+        {
+            level = new LevelContext(root, index, assets, data, LevelLayout.TreeSpots(data));
+            IslandStep.Build(level);
+        }
+        finally
+        {
+            GameRandom.State = saved;
+        }
+
+        // The day begins in front of the door, facing the trees.
+        var start = root.World.CreateObject(PlayerSpawn.StartPointName, root.Transform).Transform;
+        start.LocalPosition = StartPoint(data);
+        assets.PlayerStartPoint.Value = start.GameObject;
+        var trees = TreeStep.Build(level);
+        var shelter = ShelterStep.Build(level);
+        var wave = WaveStep.Build(level, shelter.Shelter, scene);
+        return new LevelParts(start, trees, shelter, wave);
+    }
+
+    /// <summary>Where the player stands when a level begins: just outside the door.</summary>
+    public static Vector3 StartPoint(LevelData data) => new(0f, 0f, -(ShelterGeometry.RingRadius(data.WallSegments) + 2.2f));
+}

@@ -1,0 +1,45 @@
+using Stockade.Engine;
+
+namespace Stockade.Game.Content;
+
+/// <summary>Builds a level's shelter with its walls, wired to the shared signals, the walls' sounds and the start control's shut.</summary>
+public static class ShelterStep
+{
+    /// <summary>The ring of the level file's segment count, its walls heard when struck and when they fall.</summary>
+    public static ShelterParts Build(LevelContext level)
+    {
+        var assets = level.Assets;
+        var shelterObject = level.Root.World.CreateObject("Shelter", level.Root.Transform);
+        var parts = ShelterModels.BuildShelter(shelterObject, assets.Tuning.WallCosts, assets.Icons, slots: level.Data.WallSegments);
+        var shelter = parts.Shelter;
+        shelter.IsOnShelterEvent = assets.IsOnShelterEvent;
+        shelter.OnGameStart = assets.GameplayStart;
+        shelter.OnStartGame = assets.StartGame;
+        shelter.IsGameStarted = assets.IsGameStarted;
+        SceneWiring.Listen(shelterObject, assets.ShutShelter, shelter.CloseShelter);
+
+        // Every blow is heard; a wall giving way is heard, felt and shakes the camera.
+        foreach (var wall in parts.Walls)
+        {
+            foreach (var visual in wall.Visuals)
+            {
+                if (visual.State == WallState.Destroyed)
+                {
+                    visual.Events.struck.AddListener(() =>
+                    {
+                        assets.PlaySound.Raise(assets.Sounds.WallBroken);
+                        assets.Vibrate.Raise((int)HapticPattern.HeavyImpact);
+                        assets.WallFell.Raise();
+                    });
+                }
+                else
+                {
+                    visual.Events.struck.AddListener(() => assets.PlaySound.Raise(assets.Sounds.WallHit));
+                }
+            }
+        }
+
+        // A rebuilt wall is heard and felt through the scene's event sounds.
+        return parts;
+    }
+}
