@@ -109,15 +109,8 @@ public static class RenderBench
         probe.Describe = describe;
     }
 
-    private static void Part(World world, Transform? parent, string name, PrimitiveMesh mesh, Vector3 position, Vector3 scale, Color color)
-    {
-        var go = world.CreateObject(name, parent);
-        go.Transform.LocalPosition = position;
-        go.Transform.LocalScale = scale;
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = new Material(color);
-    }
+    private static void Part(World world, Transform? parent, string name, PrimitiveMesh mesh, Vector3 position, Vector3 scale, Color color) =>
+        PrimitivePart.Create(world, parent, name, mesh, position, scale, color);
 
     /// <summary>Walks its object round a circle, turned along the way, as a crowd of enemies keeps every transform changing.</summary>
     private sealed class Walker : Behaviour
