@@ -29,6 +29,11 @@ public class GameCommandTests
         Assert.Equal("run.replay", o.RecordPath);
         Assert.Null(o.ReplayPath);
         Assert.Equal("run.replay", Run("--headless", "--replay", "run.replay", "--data-dir", "/tmp/y").Options!.ReplayPath);
+
+        // The audit is headless of itself and takes a seed.
+        var audit = Run("--audit", "--seed", "3").Options!;
+        Assert.True(audit.Audit && audit.Headless);
+        Assert.False(o.Audit);
     }
 
     [Fact]
@@ -91,6 +96,10 @@ public class GameCommandTests
     [InlineData("--replay", "a", "--resize", "200x200")]
     [InlineData("--replay", "a", "--bench-render")]
     [InlineData("--record", "a", "--bench-render", "10")]
+    [InlineData("--audit", "--autoplay")]
+    [InlineData("--audit", "--replay", "a")]
+    [InlineData("--audit", "--bench")]
+    [InlineData("--audit", "--scene", "showcase")]
     public void Bad_flags_exit_non_zero_with_a_message_and_launch_nothing(params string[] args)
     {
         var (code, o, error) = Run(args);

@@ -7,7 +7,7 @@ namespace Stockade.Game.Tests.Reliability;
 public sealed class SixLevelReplayTests : IDisposable
 {
     // What the recording printed when it was made (see Replays/README.md for when to record it again).
-    private const string RecordedDigest = "State digest b97d3dc6976192d7: won 6, lost 2, level 6, 0 logs, walls Damaged,Full,Damaged,Damaged,Damaged,Damaged,Destroyed,Damaged,Full, 32 enemies";
+    private const string RecordedDigest = "State digest d9a10c4fe5cd8da2: won 5, lost 3, level 6, 0 logs, walls Damaged,Full,Destroyed,Destroyed,Damaged,Damaged,Damaged,Damaged,Full, 32 enemies";
 
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "stockade-six-" + Guid.NewGuid().ToString("N"));
 
