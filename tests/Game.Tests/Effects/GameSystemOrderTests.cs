@@ -1,4 +1,5 @@
 using Stockade.Engine;
+using Stockade.Game.Effects;
 using Stockade.Tests.Support;
 
 namespace Stockade.Game.Tests.Effects;

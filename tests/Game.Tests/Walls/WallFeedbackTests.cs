@@ -81,7 +81,7 @@ public sealed class WallFeedbackTests
             root.Transform.Rotation = authored;
         });
         var ring = world.CreateObject("Ring");
-        var wall = ShelterModels.BuildWall(world, ring.Transform, "Wall", new Vector3(2f, 0f, 1f), 70f, new ShelterModels.WallKit(WallCosts.Default), template);
+        var wall = ShelterModels.BuildWall(world, ring.Transform, "Wall", new Vector3(2f, 0f, 1f), 70f, new WallKit(WallCosts.Default), template).Wall;
         world.Step(1);
 
         wall.SetState(state);
