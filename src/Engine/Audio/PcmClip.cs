@@ -21,68 +21,42 @@ public sealed class PcmClip
     public static bool TryRead(string path, out PcmClip clip, out string error)
     {
         clip = Empty;
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error = "the file could not be read (" + e.Message + ")";
-            return false;
-        }
-
-        return TryParse(bytes, out clip, out error);
+        return WavChunks.TryReadFile(path, out var bytes, out error) && TryParse(bytes, out clip, out error);
     }
 
     /// <summary>Decodes a whole WAV file's bytes; on failure returns false and a reason fit for the log.</summary>
     public static bool TryParse(ReadOnlySpan<byte> bytes, out PcmClip clip, out string error)
     {
         clip = Empty;
-        if (bytes.Length < 12 || !bytes[..4].SequenceEqual("RIFF"u8) || !bytes.Slice(8, 4).SequenceEqual("WAVE"u8))
+        if (!WavChunks.IsWav(bytes))
         {
             error = "only WAV files are mixed";
             return false;
         }
 
-        int format = 0, channels = 0, rate = 0, bits = 0, align = 0;
-        var pos = 12;
-        while (pos + 8 <= bytes.Length)
+        if (!WavChunks.TryFind(bytes, out var at, out var length, out var dataAt, out var dataLength, out error))
         {
-            var id = bytes.Slice(pos, 4);
-            var size = BinaryPrimitives.ReadUInt32LittleEndian(bytes.Slice(pos + 4, 4));
-            var body = pos + 8;
-            var available = bytes.Length - body;
-            if (id.SequenceEqual("fmt "u8) && available >= 16)
-            {
-                format = BinaryPrimitives.ReadUInt16LittleEndian(bytes.Slice(body, 2));
-                channels = BinaryPrimitives.ReadUInt16LittleEndian(bytes.Slice(body + 2, 2));
-                rate = (int)Math.Min(BinaryPrimitives.ReadUInt32LittleEndian(bytes.Slice(body + 4, 4)), int.MaxValue);
-                align = BinaryPrimitives.ReadUInt16LittleEndian(bytes.Slice(body + 12, 2));
-                bits = BinaryPrimitives.ReadUInt16LittleEndian(bytes.Slice(body + 14, 2));
-
-                // The extensible format names the real one in its sub-format's first two bytes.
-                if (format == 0xFFFE && size >= 26 && available >= 26)
-                {
-                    format = BinaryPrimitives.ReadUInt16LittleEndian(bytes.Slice(body + 24, 2));
-                }
-            }
-            else if (id.SequenceEqual("data"u8))
-            {
-                return Decode(bytes.Slice(body, (int)Math.Min(size, (uint)available)), format, channels, rate, bits, align, out clip, out error);
-            }
-
-            var next = (long)body + size + (size & 1);
-            if (next > bytes.Length)
-            {
-                break;
-            }
-
-            pos = (int)next;
+            return false;
         }
 
-        error = "it has no WAV data chunk";
-        return false;
+        int format = 0, channels = 0, rate = 0, bits = 0, align = 0;
+        if (length > 0)
+        {
+            var fmt = bytes.Slice(at, length);
+            format = BinaryPrimitives.ReadUInt16LittleEndian(fmt);
+            channels = BinaryPrimitives.ReadUInt16LittleEndian(fmt[2..]);
+            rate = (int)Math.Min(BinaryPrimitives.ReadUInt32LittleEndian(fmt[4..]), int.MaxValue);
+            align = BinaryPrimitives.ReadUInt16LittleEndian(fmt[12..]);
+            bits = BinaryPrimitives.ReadUInt16LittleEndian(fmt[14..]);
+
+            // The extensible format names the real one in its sub-format's first two bytes.
+            if (format == 0xFFFE && length >= 26)
+            {
+                format = BinaryPrimitives.ReadUInt16LittleEndian(fmt[24..]);
+            }
+        }
+
+        return Decode(bytes.Slice(dataAt, dataLength), format, channels, rate, bits, align, out clip, out error);
     }
 
     private static PcmClip Empty { get; } = new([], 1);
