@@ -297,6 +297,12 @@ public sealed class MainScenePanelsTests : IDisposable
         var buttons = new List<Button>();
         panel.GetComponentsInChildren(buttons);
         Assert.Equal("Retry", Assert.Single(buttons).GetComponentInChildren<Text>()!.Value);
+
+        // The fall is seen: the card stays below the player on screen.
+        var feet = Camera.Main!.WorldToScreenPoint(world.FindObjectOfType<PlayerController>()!.Transform.Position);
+        Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
+        ((RectTransform)panel.Transform.Find("Card")!).GetWorldCorners(corners);
+        Assert.True(corners[1].Y < feet.Y, $"the card's top at {corners[1].Y} px covers the player's feet at {feet.Y} px");
     }
 
     [Fact]
