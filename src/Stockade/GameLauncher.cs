@@ -26,6 +26,7 @@ public static class GameLauncher
         var dataDir = DataFolder.Resolve(options.DataDir);
         var file = OpenLogFile(dataDir);
         IDisposable? audio = null, haptics = null;
+        AudioCapture? capturing = null;
         ProgressionAnalytics? analytics = null;
         try
         {
@@ -46,6 +47,12 @@ public static class GameLauncher
             if (options.RecordPath is { } record && WritableFile.Problem(record) is { } cannot)
             {
                 DevLog.Error($"--record can't write '{record}': {cannot}");
+                return ReplayRun.FileExitCode;
+            }
+
+            if (options.AudioOutPath is { } sound && WritableFile.Problem(sound) is { } mute)
+            {
+                DevLog.Error($"--audio-out can't write '{sound}': {mute}");
                 return ReplayRun.FileExitCode;
             }
 
@@ -118,6 +125,13 @@ public static class GameLauncher
                 return RunAudit(options.Seed ?? 7, console, file);
             }
 
+            if (options.AudioOutPath is { } soundPath && OpenCapture(world.Audio.Device, soundPath) is { } capture)
+            {
+                world.Audio.Device = capture;
+                audio = capture;
+                capturing = capture;
+            }
+
             var game = CompositionRoot.Register(world);
             if (options.Bench is { } crowds)
             {
@@ -169,6 +183,11 @@ public static class GameLauncher
             ProgressionAnalytics.Instance = null;
             analytics?.Dispose();
             audio?.Dispose();
+            if (capturing is not null)
+            {
+                Console.Out.WriteLine(FormattableString.Invariant($"audio-out: {capturing.Seconds:0.00} s, {capturing.VoicesStarted} sounds, peak {capturing.PeakDbfs:0.0} dBFS{(capturing.ClippedSamples > 0 ? $", {capturing.ClippedSamples} samples clipped" : string.Empty)}, in '{capturing.Path}'"));
+            }
+
             haptics?.Dispose();
             if (file is not null)
             {
@@ -298,6 +317,20 @@ public static class GameLauncher
         });
         var code = window.Run();
         return code == 0 && replay is not null ? replay.Finish() : code;
+    }
+
+    // The device the game would use keeps playing (or recording); the capture listens in on it.
+    private static AudioCapture? OpenCapture(IAudioDevice device, string path)
+    {
+        try
+        {
+            return new AudioCapture(device, path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DevLog.Error($"--audio-out can't write '{path}': {e.Message}; the game runs without it.");
+            return null;
+        }
     }
 
     // A replay starts from the progress it was recorded from and keeps it in memory, so the player's own is never touched.

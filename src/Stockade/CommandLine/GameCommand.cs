@@ -25,6 +25,7 @@ public sealed class GameCommand
     private readonly Option<int?> _levels = new("--levels") { Description = "With --autoplay: stop after N levels have ended, printing one line per level.", HelpName = "N" };
     private readonly Option<string> _scene = new("--scene") { Description = "The scene to start: main (the game, the default) or showcase (the engine showcase).", HelpName = "NAME", DefaultValueFactory = _ => CompositionRoot.SceneNames[0] };
     private readonly Option<string?> _record = new("--record") { Description = "Write every frame's input and delta, the seed and the starting progress into the replay FILE, and print the state digest at the end.", HelpName = "FILE" };
+    private readonly Option<string?> _audioOut = new("--audio-out") { Description = "Also write the game's mixed sound into the WAV FILE (windowed or headless, a headless run at the game's own pace), and print its length and peak at the end.", HelpName = "FILE" };
     private readonly Option<string?> _replay = new("--replay") { Description = "Play the replay FILE back (headless or in the window) from the progress it was recorded from, saving nothing, and print the state digest at the end.", HelpName = "FILE" };
     private readonly Option<int?> _benchRender = new("--bench-render") { Description = $"Measure drawing: N characters of six parts and a field of trees in an uncapped window, or with --scene main the game's level with a wave of N enemies, then print the frame rate (N defaults to {RenderBench.DefaultCharacters}; {RenderBench.DefaultFrames} frames unless --frames says).", HelpName = "N", Arity = ArgumentArity.ZeroOrOne };
     private readonly Option<int?> _bench = new("--bench") { Description = $"With --headless: play a scripted level with waves of 100, 300 and 1000 enemies (or N) and print each frame's simulation time, allocation and collections ({SimulationBench.DefaultFrames} frames after the warm-up unless --frames says).", HelpName = "N", Arity = ArgumentArity.ZeroOrOne };
@@ -72,6 +73,14 @@ public sealed class GameCommand
             if (TryGet<string?>(r, out var s) && s is not null && string.IsNullOrWhiteSpace(s))
             {
                 r.AddError("--record needs a file name.");
+            }
+        });
+
+        _audioOut.Validators.Add(r =>
+        {
+            if (TryGet<string?>(r, out var s) && s is not null && string.IsNullOrWhiteSpace(s))
+            {
+                r.AddError("--audio-out needs a file name.");
             }
         });
 
@@ -200,6 +209,7 @@ public sealed class GameCommand
         });
         Root.Options.Add(_benchRender);
         Root.Options.Add(_record);
+        Root.Options.Add(_audioOut);
         Root.Options.Add(_replay);
         Root.Options.Add(_bench);
         Root.Validators.Add(r =>
@@ -272,7 +282,7 @@ public sealed class GameCommand
         (GameWindow.NoDisplayExitCode, "No window could be opened: no display, the X server refused the connection, or the window library failed to open its window."),
         (GameWindow.ScreenshotFailedExitCode, "--screenshot was asked for and the picture was not written."),
         (AutoplayRun.FailedExitCode, "With --autoplay: an error was logged before or during the run (a broken waves.json, tuning.json or level file counts), or a level got stuck."),
-        (ReplayRun.FileExitCode, "A --replay or --record file could not be read or written."),
+        (ReplayRun.FileExitCode, "A --replay, --record or --audio-out file could not be read or written."),
         (ReplayRun.DivergedExitCode, "A --replay ended in another state than its recording."),
     ];
 
@@ -299,6 +309,7 @@ public sealed class GameCommand
         Resize = result.GetValue(_resize) is { } sizes ? ParseSizes(sizes) : null,
         Scene = CompositionRoot.SceneFor(result.GetValue(_scene)) ?? Stockade.Game.Content.MainScene.Name,
         RecordPath = result.GetValue(_record),
+        AudioOutPath = result.GetValue(_audioOut),
         ReplayPath = result.GetValue(_replay),
         BenchRender = result.GetResult(_benchRender) is null ? null : result.GetValue(_benchRender) ?? RenderBench.DefaultCharacters,
         BenchRenderGame = result.GetResult(_benchRender) is not null && result.GetResult(_scene) is { Implicit: false },
