@@ -26,6 +26,7 @@ public static class GameLauncher
         var dataDir = DataFolder.Resolve(options.DataDir);
         var file = OpenLogFile(dataDir);
         IDisposable? audio = null, haptics = null;
+        AudioCapture? capturing = null;
         ProgressionAnalytics? analytics = null;
         try
         {
@@ -46,6 +47,12 @@ public static class GameLauncher
             if (options.RecordPath is { } record && WritableFile.Problem(record) is { } cannot)
             {
                 DevLog.Error($"--record can't write '{record}': {cannot}");
+                return ReplayRun.FileExitCode;
+            }
+
+            if (options.AudioOutPath is { } sound && WritableFile.Problem(sound) is { } mute)
+            {
+                DevLog.Error($"--audio-out can't write '{sound}': {mute}");
                 return ReplayRun.FileExitCode;
             }
 
@@ -111,6 +118,18 @@ public static class GameLauncher
                 haptics = hapticsDevice as IDisposable;
             }
 
+            if (options.Audit)
+            {
+                return RunAudit(options.Seed ?? 7, console, file);
+            }
+
+            if (options.AudioOutPath is { } soundPath && OpenCapture(world.Audio.Device, soundPath) is { } capture)
+            {
+                world.Audio.Device = capture;
+                audio = capture;
+                capturing = capture;
+            }
+
             var game = CompositionRoot.Register(world);
             game.Assets.LaunchSeed = seed;
             if (options.Bench is { } crowds)
@@ -163,6 +182,11 @@ public static class GameLauncher
             ProgressionAnalytics.Instance = null;
             analytics?.Dispose();
             audio?.Dispose();
+            if (capturing is not null)
+            {
+                Console.Out.WriteLine(FormattableString.Invariant($"audio-out: {capturing.Seconds:0.00} s, {capturing.VoicesStarted} sounds, peak {capturing.PeakDbfs:0.0} dBFS{(capturing.ClippedSamples > 0 ? $", {capturing.ClippedSamples} samples clipped" : string.Empty)}, in '{capturing.Path}'"));
+            }
+
             haptics?.Dispose();
             if (file is not null)
             {
@@ -222,6 +246,29 @@ public static class GameLauncher
         }
     }
 
+    private static int RunAudit(int seed, ConsoleLogSink console, ILogSink? file)
+    {
+        // Each size starts from nothing, as a fresh process would; the log's sinks go back in after each reset.
+        var level = console.MinimumLevel;
+        console.MinimumLevel = LogLevel.Warning;
+        try
+        {
+            return AuditRun.Run(seed, Console.Out, () =>
+            {
+                ProcessState.ResetAll();
+                DevLog.AddSink(console);
+                if (file is not null)
+                {
+                    DevLog.AddSink(file);
+                }
+            });
+        }
+        finally
+        {
+            console.MinimumLevel = level;
+        }
+    }
+
     private static int RunBench(StockadeGame game, IReadOnlyList<int> crowds, int frames, ConsoleLogSink console, Task<int> prepared)
     {
         // A player's first wave comes long after the start, when the code compiled ahead is ready: so does the bench's.
@@ -269,6 +316,20 @@ public static class GameLauncher
         });
         var code = window.Run();
         return code == 0 && replay is not null ? replay.Finish() : code;
+    }
+
+    // The device the game would use keeps playing (or recording); the capture listens in on it.
+    private static AudioCapture? OpenCapture(IAudioDevice device, string path)
+    {
+        try
+        {
+            return new AudioCapture(device, path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DevLog.Error($"--audio-out can't write '{path}': {e.Message}; the game runs without it.");
+            return null;
+        }
     }
 
     // A replay starts from the progress it was recorded from and keeps it in memory, so the player's own is never touched.

@@ -22,10 +22,12 @@ public sealed class GameCommand
     private readonly Option<int?> _level = new("--level") { Description = "Start at level N on fresh progress kept in memory (the saved progress is neither read nor written).", HelpName = "N" };
     private readonly Option<string?> _shots = new("--shots") { Description = "With --autoplay in a window: take the README's pictures into DIR, then stop. With --resize: one picture per size.", HelpName = "DIR" };
     private readonly Option<string?> _resize = new("--resize") { Description = $"Resize the window at run time to each WIDTHxHEIGHT of a comma-separated list in turn, {ResizeTour.FramesPerSize} frames each, then stop; with --shots DIR, a picture of each size.", HelpName = "SIZES" };
+    private readonly Option<bool> _audit = new("--audit") { Description = "Headless: let the built-in player play the six levels at 540x960, 1920x1080 and 1280x1024 and print, per size, the share of frames in play in which the player or an enemy is hidden by scenery or the HUD and in which the shelter is partly out of view." };
     private readonly Option<bool> _lazy = new("--lazy") { Description = "With --autoplay: play carelessly: the wall facing the first spawn point falls as each day starts and no wall is mended during the wave." };
     private readonly Option<int?> _levels = new("--levels") { Description = "With --autoplay: stop after N levels have ended, printing one line per level.", HelpName = "N" };
     private readonly Option<string> _scene = new("--scene") { Description = "The scene to start: main (the game, the default) or showcase (the engine showcase).", HelpName = "NAME", DefaultValueFactory = _ => CompositionRoot.SceneNames[0] };
     private readonly Option<string?> _record = new("--record") { Description = "Write every frame's input and delta, the seed and the starting progress into the replay FILE, and print the state digest at the end.", HelpName = "FILE" };
+    private readonly Option<string?> _audioOut = new("--audio-out") { Description = "Also write the game's mixed sound into the WAV FILE (windowed or headless, a headless run at the game's own pace), and print its length and peak at the end.", HelpName = "FILE" };
     private readonly Option<string?> _replay = new("--replay") { Description = "Play the replay FILE back (headless or in the window) from the progress it was recorded from, saving nothing, and print the state digest at the end.", HelpName = "FILE" };
     private readonly Option<int?> _benchRender = new("--bench-render") { Description = $"Measure drawing: N characters of six parts and a field of trees in an uncapped window, or with --scene main the game's level with a wave of N enemies, then print the frame rate (N defaults to {RenderBench.DefaultCharacters}; {RenderBench.DefaultFrames} frames unless --frames says).", HelpName = "N", Arity = ArgumentArity.ZeroOrOne };
     private readonly Option<int?> _bench = new("--bench") { Description = $"With --headless: play a scripted level with waves of 100, 300 and 1000 enemies (or N) and print each frame's simulation time, allocation and collections ({SimulationBench.DefaultFrames} frames after the warm-up unless --frames says).", HelpName = "N", Arity = ArgumentArity.ZeroOrOne };
@@ -91,6 +93,14 @@ public sealed class GameCommand
             if (TryGet<string?>(r, out var s) && s is not null && string.IsNullOrWhiteSpace(s))
             {
                 r.AddError("--record needs a file name.");
+            }
+        });
+
+        _audioOut.Validators.Add(r =>
+        {
+            if (TryGet<string?>(r, out var s) && s is not null && string.IsNullOrWhiteSpace(s))
+            {
+                r.AddError("--audio-out needs a file name.");
             }
         });
 
@@ -176,6 +186,7 @@ public sealed class GameCommand
         Root.Options.Add(_levels);
         Root.Options.Add(_level);
         Root.Options.Add(_lazy);
+        Root.Options.Add(_audit);
         Root.Options.Add(_shots);
         Root.Options.Add(_resize);
         Root.Validators.Add(r =>
@@ -219,6 +230,7 @@ public sealed class GameCommand
         });
         Root.Options.Add(_benchRender);
         Root.Options.Add(_record);
+        Root.Options.Add(_audioOut);
         Root.Options.Add(_replay);
         Root.Options.Add(_bench);
         Root.Validators.Add(r =>
@@ -252,6 +264,21 @@ public sealed class GameCommand
                 r.AddError("--bench plays its own scripted level of the main scene; leave out --scene.");
             }
         });
+        Root.Validators.Add(r =>
+        {
+            if (r.GetResult(_audit) is null)
+            {
+                return;
+            }
+
+            foreach (var (option, flag) in new (Option, string)[] { (_bench, "--bench"), (_benchRender, "--bench-render"), (_autoplay, "--autoplay"), (_levels, "--levels"), (_lazy, "--lazy"), (_shots, "--shots"), (_screenshot, "--screenshot"), (_record, "--record"), (_replay, "--replay"), (_resize, "--resize"), (_scene, "--scene") })
+            {
+                if (r.GetResult(option) is { Implicit: false })
+                {
+                    r.AddError($"--audit plays the built-in player on its own, headless; leave out {flag}.");
+                }
+            }
+        });
         Root.SetAction(result => launch(Read(result)));
         foreach (var help in Root.Options.OfType<HelpOption>())
         {
@@ -276,7 +303,7 @@ public sealed class GameCommand
         (GameWindow.NoDisplayExitCode, "No window could be opened: no display, the X server refused the connection, or the window library failed to open its window."),
         (GameWindow.ScreenshotFailedExitCode, "--screenshot was asked for and the picture was not written."),
         (AutoplayRun.FailedExitCode, "With --autoplay: an error was logged before or during the run (a broken waves.json, tuning.json or level file counts), or a level got stuck."),
-        (ReplayRun.FileExitCode, "A --replay or --record file could not be read or written."),
+        (ReplayRun.FileExitCode, "A --replay, --record or --audio-out file could not be read or written."),
         (ReplayRun.DivergedExitCode, "A --replay ended in another state than its recording."),
     ];
 
@@ -288,7 +315,7 @@ public sealed class GameCommand
 
     private LaunchOptions Read(ParseResult result) => new()
     {
-        Headless = result.GetValue(_headless),
+        Headless = result.GetValue(_headless) || result.GetValue(_audit),
         Frames = result.GetValue(_frames),
         ScreenshotPath = result.GetValue(_screenshot),
         Seed = result.GetValue(_seed),
@@ -305,9 +332,11 @@ public sealed class GameCommand
         Resize = result.GetValue(_resize) is { } sizes ? ParseSizes(sizes) : null,
         Scene = CompositionRoot.SceneFor(result.GetValue(_scene)) ?? Stockade.Game.Content.MainScene.Name,
         RecordPath = result.GetValue(_record),
+        AudioOutPath = result.GetValue(_audioOut),
         ReplayPath = result.GetValue(_replay),
         BenchRender = result.GetResult(_benchRender) is null ? null : result.GetValue(_benchRender) ?? RenderBench.DefaultCharacters,
         BenchRenderGame = result.GetResult(_benchRender) is not null && result.GetResult(_scene) is { Implicit: false },
+        Audit = result.GetValue(_audit),
         Bench = result.GetResult(_bench) is null ? null : result.GetValue(_bench) is { } n ? [n] : SimulationBench.DefaultCrowds,
         Verbose = result.GetValue(_verbose),
     };

@@ -57,6 +57,9 @@ public sealed record LaunchOptions
     /// <summary>Write every frame's input and delta, the seed and the starting progress into this replay file.</summary>
     public string? RecordPath { get; init; }
 
+    /// <summary>Also write the game's mixed sound into this WAV file.</summary>
+    public string? AudioOutPath { get; init; }
+
     /// <summary>Play this replay file back instead of reading the devices.</summary>
     public string? ReplayPath { get; init; }
 
@@ -68,4 +71,7 @@ public sealed record LaunchOptions
 
     /// <summary>The wave sizes of the headless simulation benchmark, or null for a normal run.</summary>
     public IReadOnlyList<int>? Bench { get; init; }
+
+    /// <summary>Run the headless view audit (the built-in player over the six levels at three window sizes) instead of the game.</summary>
+    public bool Audit { get; init; }
 }

@@ -30,6 +30,13 @@ public class GameCommandTests
         Assert.Equal("run.replay", o.RecordPath);
         Assert.Null(o.ReplayPath);
         Assert.Equal("run.replay", Run("--headless", "--replay", "run.replay", "--data-dir", "/tmp/y").Options!.ReplayPath);
+        Assert.Null(o.AudioOutPath);
+        Assert.Equal("day.wav", Run("--headless", "--audio-out", "day.wav").Options!.AudioOutPath);
+
+        // The audit is headless of itself and takes a seed.
+        var audit = Run("--audit", "--seed", "3").Options!;
+        Assert.True(audit.Audit && audit.Headless);
+        Assert.False(o.Audit);
     }
 
     [Theory]
@@ -108,6 +115,10 @@ public class GameCommandTests
     [InlineData("--replay", "a", "--resize", "200x200")]
     [InlineData("--replay", "a", "--bench-render")]
     [InlineData("--record", "a", "--bench-render", "10")]
+    [InlineData("--audit", "--autoplay")]
+    [InlineData("--audit", "--replay", "a")]
+    [InlineData("--audit", "--bench")]
+    [InlineData("--audit", "--scene", "showcase")]
     public void Bad_flags_exit_non_zero_with_a_message_and_launch_nothing(params string[] args)
     {
         var (code, o, error) = Run(args);
@@ -129,6 +140,7 @@ public class GameCommandTests
         { ["--data-dir", ""], "--data-dir needs a folder name." },
         { ["--screenshot", ""], "--screenshot needs a file name." },
         { ["--record", ""], "--record needs a file name." },
+        { ["--audio-out", ""], "--audio-out needs a file name." },
         { ["--headless", "--screenshot", "a.png"], "--screenshot pictures the window's last frame, so it needs a window; leave out --headless." },
         { ["--replay", "run.replay", "--seed", "3", "--autoplay"], "--replay plays a run exactly as it was recorded, with its own seed, scene, build flag, input and length; leave out --autoplay, --seed." },
     };

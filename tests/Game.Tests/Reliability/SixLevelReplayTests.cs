@@ -7,7 +7,7 @@ namespace Stockade.Game.Tests.Reliability;
 public sealed class SixLevelReplayTests : IDisposable
 {
     // What the recording printed when it was made (see Replays/README.md for when to record it again).
-    private const string RecordedDigest = "State digest 8c50c89ad523657d: won 8, lost 0, level 8, 0 logs, walls Damaged,Full,Damaged,Damaged,Damaged,Full,Full, 20 enemies";
+    private const string RecordedDigest = "State digest 0c70830117794838: won 8, lost 0, level 8, 0 logs, walls Damaged,Full,Damaged,Damaged,Damaged,Full,Full, 20 enemies";
 
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "stockade-six-" + Guid.NewGuid().ToString("N"));
 

@@ -1,10 +1,13 @@
+using Stockade.Engine;
+
 namespace Stockade.Game.Content;
 
 /// <summary>
-/// What a level's wave is wired to in the scene it is loaded into: the player (every enemy's last target), the flow
-/// manager told of the win, and the wave's bar. A level built outside the main scene gets none of them.
+/// What a level is wired to in the scene it is loaded into: the player (every enemy's last target), the flow
+/// manager told of the win, the wave's bar and the camera the level's scenery fades for. A level built outside the
+/// main scene gets none of them.
 /// </summary>
-public sealed record LevelSceneParts(PlayerController? Player, GameManager? GameManager, WaveHudParts? WaveHud)
+public sealed record LevelSceneParts(PlayerController? Player, GameManager? GameManager, WaveHudParts? WaveHud, Camera? Camera = null)
 {
     /// <summary>No scene: the wave runs without a player, a flow manager or a bar.</summary>
     public static LevelSceneParts None { get; } = new(null, null, null);

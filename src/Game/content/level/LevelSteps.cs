@@ -4,8 +4,8 @@ using Stockade.Engine;
 namespace Stockade.Game.Content;
 
 /// <summary>
-/// The level templates: one per level file, each building the level's island, start point, trees, shelter and wave,
-/// in that order, wired to the shared assets and to the scene the level is loaded into.
+/// The level templates: one per level file, each building the level's island, start point, trees, shelter, wave and
+/// the fading of what stands in the camera's way, in that order, wired to the shared assets and to the scene the level is loaded into.
 /// </summary>
 public static class LevelSteps
 {
@@ -29,7 +29,7 @@ public static class LevelSteps
         // the enemies) draws from the level number and the launch's seed, so a retry meets the same walls.
         GameRandom.Seed(data.LayoutSeed);
         var level = new LevelContext(root, index, assets, data, LevelLayout.TreeSpots(data));
-        IslandStep.Build(level);
+        var props = IslandStep.Build(level);
         var number = assets.LevelsPlayed.Value;
         assets.LevelAttempt = assets.LevelAttemptOf == number ? assets.LevelAttempt + 1 : 1;
         assets.LevelAttemptOf = number;
@@ -42,8 +42,9 @@ public static class LevelSteps
         start.LocalPosition = StartPoint(data);
         assets.PlayerStartPoint.Value = start.GameObject;
         var trees = TreeStep.Build(level);
-        var shelter = ShelterStep.Build(level);
+        var shelter = ShelterStep.Build(level, scene.Player);
         var wave = WaveStep.Build(level, shelter.Shelter, scene);
+        SeeThroughStep.Build(level, props, trees, shelter, wave, scene);
         assets.CurrentShelter.Value = shelter.Shelter.GameObject;
         assets.CurrentWave.Value = wave.GameObject;
         return new LevelParts(start, trees, shelter, wave);

@@ -14,6 +14,7 @@ public sealed record MainSceneParts(
     HintParts Hints,
     BreachWarning Stakes,
     PanelParts Panels,
+    CelebrationParts Celebration,
     CameraEffectsParts CameraEffects,
     Button StartButton,
     GameObject DevTools);
