@@ -35,11 +35,13 @@ run() {
 export -f run
 xargs -P "$jobs" -L 1 bash -c 'run "$0" "$1" "$2" "$3" "'"$work"'" "'"$game"'"' <"$work/jobs"
 
+# A failed run (an error logged, a level stuck) is reported; the table still counts the lines it printed.
+status=0
 if [ -s "$work/failures" ] || grep -l '\[error\]' "$work"/*.out >/dev/null 2>&1; then
     echo "playtest: some runs failed or logged errors:" >&2
     cat "$work/failures" 2>/dev/null >&2 || true
-    grep -h '\[error\]' "$work"/*.out 2>/dev/null | head -5 >&2 || true
-    exit 1
+    grep -h '\[error\]' "$work"/*.out 2>/dev/null | sort | uniq -c | head -10 >&2 || true
+    status=1
 fi
 
 echo "First try of each level, $seeds seeds (wins out of $seeds, median seconds, median mends during the wave):"
@@ -72,3 +74,4 @@ for day in $(seq 1 "$days"); do
     most="$most $worst |"
 done
 echo "$header"; echo "$line"; echo "$most"
+exit "$status"
