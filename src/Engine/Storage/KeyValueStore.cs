@@ -79,6 +79,35 @@ public sealed class KeyValueStore
         }
     }
 
+    /// <summary>
+    /// Holds the saves of the changes made until the returned scope is disposed, then writes them in one save, so
+    /// values that belong together (the next level and the played count) reach the disk together or not at all.
+    /// </summary>
+    public BatchScope Batch()
+    {
+        _batchDepth++;
+        return new BatchScope(this);
+    }
+
+    private int _batchDepth;
+    private bool _batchPending;
+
+    private void EndBatch()
+    {
+        if (--_batchDepth == 0 && _batchPending)
+        {
+            _batchPending = false;
+            Save();
+        }
+    }
+
+    /// <summary>The scope of a <see cref="Batch"/>; disposing it writes what changed inside.</summary>
+    public readonly struct BatchScope(KeyValueStore store) : IDisposable
+    {
+        /// <inheritdoc />
+        public void Dispose() => store.EndBatch();
+    }
+
     /// <summary>Stores an integer under key and saves.</summary>
     public void SetInt(string key, int value)
     {
@@ -113,6 +142,12 @@ public sealed class KeyValueStore
         // A file that could not be read may hold progress this run knows nothing of: never write over it.
         if (FilePath is null || ReadOnlyThisRun)
         {
+            return;
+        }
+
+        if (_batchDepth > 0)
+        {
+            _batchPending = true;
             return;
         }
 

@@ -225,6 +225,40 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Contains("'IsEveryLevelPlayed'", warnings[1]);
     }
 
+    [Theory]
+    [InlineData(StoreSaveStep.BeforeWrite)]
+    [InlineData(StoreSaveStep.MidWrite)]
+    [InlineData(StoreSaveStep.AfterWrite)]
+    [InlineData(StoreSaveStep.AfterRename)]
+    public void Values_changed_in_a_batch_reach_the_disk_in_one_save_or_not_at_all(StoreSaveStep killAt)
+    {
+        var store = KeyValueStore.Open(_dir);
+        store.SetInt("LevelIndex", 2);
+        store.SetInt("LevelIndexPlayed", 3);
+        var saves = 0;
+        store.SaveStepReached = step =>
+        {
+            saves += step == StoreSaveStep.BeforeWrite ? 1 : 0;
+            if (step == killAt)
+            {
+                throw new OperationCanceledException("the process dies here");
+            }
+        };
+
+        Assert.Throws<OperationCanceledException>(() =>
+        {
+            using var batch = store.Batch();
+            store.SetInt("LevelIndexPlayed", 4);
+            Assert.Equal(0, saves);
+            store.SetInt("LevelIndex", 3);
+        });
+
+        Assert.Equal(1, saves);
+        var after = KeyValueStore.Open(_dir);
+        var pair = (after.GetInt("LevelIndex"), after.GetInt("LevelIndexPlayed"));
+        Assert.Equal(killAt == StoreSaveStep.AfterRename ? (3, 4) : (2, 3), pair);
+    }
+
     [Fact]
     public void Each_save_syncs_the_folder_after_its_rename()
     {

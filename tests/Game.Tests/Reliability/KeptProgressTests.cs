@@ -123,6 +123,23 @@ public sealed class KeptProgressTests : IDisposable
     }
 
     [Fact]
+    public void Next_level_saves_the_new_index_and_the_played_count_in_one_write()
+    {
+        SaveProgress("""{ "LevelIndex": 1, "LevelIndexPlayed": 2 }""");
+        var saves = 0;
+
+        var kept = WinThen((world, _) =>
+        {
+            world.Store.SaveStepReached = step => saves += step == StoreSaveStep.BeforeWrite ? 1 : 0;
+            world.FindObjectOfType<LevelManagerDebugger>()!.NextLevelRaise();
+            world.Store.SaveStepReached = null;
+        });
+
+        Assert.Equal(1, saves);
+        Assert.Equal((2, 3), kept);
+    }
+
+    [Fact]
     public void A_played_count_at_the_integer_limit_stays_there_on_the_next_win()
     {
         SaveProgress($$"""{ "LevelIndex": 0, "LevelIndexPlayed": {{int.MaxValue}} }""");
