@@ -21,7 +21,7 @@ public static class GameLauncher
     /// <summary>The saved keys that hold counts and level indexes, which the game never saves below zero.</summary>
     public static IReadOnlyList<string> ProgressKeys { get; } = ["LevelIndex", "LevelIndexPlayed", Quorvel.LevelManager.LevelSaveManager.IsEveryLevelPlayedSaveKey];
 
-    // Set by a termination request (SIGTERM, SIGHUP, a closing terminal): the run ends the way closing the window does.
+    // Set by a termination request (SIGTERM, SIGHUP from a closing terminal, Ctrl+C): the run ends the way closing the window does.
     private static volatile bool _exitRequested;
 
     /// <summary>Runs the game as the options ask and returns the process exit code.</summary>
@@ -159,6 +159,7 @@ public static class GameLauncher
             _exitRequested = false;
             using var terminate = ExitOnSignal(PosixSignal.SIGTERM);
             using var hangUp = ExitOnSignal(PosixSignal.SIGHUP);
+            using var interrupt = ExitOnSignal(PosixSignal.SIGINT);
             var code = options.Headless ? RunHeadless(world, options, autoplay, replayRun) : RunWindow(world, options, autoplay, replayRun);
             if (code != 0 || autoplay is null)
             {

@@ -72,11 +72,10 @@ public static class DataFolder
             }
 
             Directory.CreateDirectory(full);
+            // An empty file: permission is what is asked here, and a full disk still lets the game play (its saves fail softly).
             var probe = Path.Combine(full, $".stockade-probe-{Environment.ProcessId}");
-            using (var stream = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
             {
-                stream.WriteByte(0);
-                stream.Flush();
             }
 
             return null;
