@@ -107,7 +107,12 @@ public static class GameLauncher
             EngineWarmUp.Run();
             var prepared = CodePreparation.Start(GameCode);
             var store = replay is null ? OpenStore(dataDir) : ReplayStore(replay);
-            store.DropNegative([.. ProgressKeys]);
+            if (replay is null)
+            {
+                // A replay starts from exactly what was recorded, so only the player's own store is mended.
+                store.DropNegative([.. ProgressKeys]);
+            }
+
             var scene = replay?.Scene ?? options.Scene;
             var startProgress = store.Entries.ToList();
             var world = new World(store);

@@ -47,14 +47,7 @@ public sealed class KeptProgressTests : IDisposable
     [Fact]
     public void A_level_folder_with_a_gap_stops_the_game_before_the_saved_place_is_touched_and_the_place_is_there_once_the_file_is_back()
     {
-        var content = Path.Combine(_dir, "content");
-        foreach (var path in Directory.EnumerateFiles(ContentLoader.DefaultFolder, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(content, Path.GetRelativePath(ContentLoader.DefaultFolder, path));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(path, target);
-        }
-
+        var content = CopyContent();
         var third = Path.Combine(content, LevelFiles.PathOf(3));
         var kept = File.ReadAllBytes(third);
         File.Delete(third);
@@ -78,6 +71,51 @@ public sealed class KeptProgressTests : IDisposable
         ContentLoader.Folder = content;
         Assert.Equal(0, GameLauncher.Run(new LaunchOptions { Headless = true, Frames = 5, DataDir = Data, Analytics = false }));
         Assert.Equal(4, KeyValueStore.Open(Data).GetInt("LevelIndex"));
+    }
+
+    [Theory]
+    [InlineData("data/waves.json", "\"maxEnemies\": 5", "\"maxEnemies\": 0", "waves[0].maxEnemies")]
+    [InlineData("data/waves.json", "\"waveTime\": 35", "\"waveTime\": 0", "waves[0].waveTime")]
+    [InlineData("data/tuning.json", "\"wallHealth\": 10", "\"wallHealth\": 0", "wallHealth")]
+    [InlineData("data/levels/level02.json", "\"treeCount\": 9,", "\"treeCount\": 900,", "treeCount")]
+    public void Content_out_of_its_range_is_named_by_file_entry_and_field_and_fails_an_autoplay_run(string file, string from, string to, string entry)
+    {
+        var content = CopyContent();
+        var path = Path.Combine(content, file);
+        var text = File.ReadAllText(path);
+        Assert.Contains(from, text);
+        File.WriteAllText(path, text.Replace(from, to));
+
+        TestWorld.Create();
+        ContentLoader.Folder = content;
+        using var sink = new TestLogSink();
+        var console = Console.Error;
+        Console.SetError(TextWriter.Null);
+        int code;
+        try
+        {
+            code = GameLauncher.Run(new LaunchOptions { Headless = true, Autoplay = true, Levels = 1, Frames = 5, Seed = 3, DataDir = Data, Analytics = false });
+        }
+        finally
+        {
+            Console.SetError(console);
+        }
+
+        Assert.Equal(AutoplayRun.FailedExitCode, code);
+        Assert.Contains(sink.Messages(LogLevel.Error), m => m.Contains($"'{file}'", StringComparison.Ordinal) && m.Contains($"entry '{entry}'", StringComparison.Ordinal));
+    }
+
+    private string CopyContent()
+    {
+        var content = Path.Combine(_dir, "content");
+        foreach (var path in Directory.EnumerateFiles(ContentLoader.DefaultFolder, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(content, Path.GetRelativePath(ContentLoader.DefaultFolder, path));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(path, target);
+        }
+
+        return content;
     }
 
     /// <summary>Plays the main scene on the store in <see cref="Data"/>, wins its level, then does <paramref name="afterWin"/> and quits.</summary>
