@@ -11,6 +11,8 @@ public sealed class KeyValueStore
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly Func<DateTimeOffset> _clock;
     private bool _saveFailing;
+    private int _batchDepth;
+    private bool _batchPending;
 
     /// <summary>The largest store file read; a real one holds a handful of keys in a few hundred bytes.</summary>
     public const long MaximumBytes = 1 << 20;
@@ -88,9 +90,6 @@ public sealed class KeyValueStore
         _batchDepth++;
         return new BatchScope(this);
     }
-
-    private int _batchDepth;
-    private bool _batchPending;
 
     private void EndBatch()
     {
