@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Stockade.Engine;
 using Stockade.Engine.Raylib;
 using Stockade.Game.Content;
@@ -13,6 +14,15 @@ public static class GameLauncher
 
     /// <summary>The fixed frame delta of headless runs.</summary>
     public const float HeadlessDelta = 1f / 60f;
+
+    /// <summary>Exit code of a run refused because the game's own files are incomplete (a level file missing in the set).</summary>
+    public const int IncompleteFilesExitCode = 8;
+
+    /// <summary>The saved keys that hold counts and level indexes, which the game never saves below zero.</summary>
+    public static IReadOnlyList<string> ProgressKeys { get; } = ["LevelIndex", "LevelIndexPlayed", Quorvel.LevelManager.LevelSaveManager.IsEveryLevelPlayedSaveKey];
+
+    // Set by a termination request (SIGTERM, SIGHUP from a closing terminal, Ctrl+C): the run ends the way closing the window does.
+    private static volatile bool _exitRequested;
 
     /// <summary>Runs the game as the options ask and returns the process exit code.</summary>
     public static int Run(LaunchOptions options)
@@ -35,6 +45,13 @@ public static class GameLauncher
                 // The command line refuses the pair; a caller that builds the options itself is told the same.
                 DevLog.Error(GameCommand.HeadlessScreenshotRefusal);
                 return GameCommand.RefusedExitCode;
+            }
+
+            // Checked before the saved progress is touched: a set that only looks shorter would wrap the saved level into it.
+            if (LevelFiles.FirstMissing() is { } missing)
+            {
+                DevLog.Error($"The game's files are incomplete: '{Path.Combine(ContentLoader.Folder, missing)}' is missing while later level files are there. Reinstall the game; saved progress was not touched.");
+                return IncompleteFilesExitCode;
             }
 
             if (!options.Headless && options.ScreenshotPath is { } shot && WritableFile.Problem(shot) is { } why)
@@ -102,6 +119,12 @@ public static class GameLauncher
             EngineWarmUp.Run();
             var prepared = CodePreparation.Start(GameCode);
             var store = replay is not null ? ReplayStore(replay) : options.StartLevel is { } first ? StartLevelStore(first) : OpenStore(dataDir);
+            if (replay is null)
+            {
+                // A replay starts from exactly what was recorded, so only the player's own store is mended.
+                store.DropNegative([.. ProgressKeys]);
+            }
+
             var scene = replay?.Scene ?? options.Scene;
             var startProgress = store.Entries.ToList();
             var world = new World(store);
@@ -163,6 +186,10 @@ public static class GameLauncher
             }
 
             using var autoplay = options.Autoplay && scene == MainScene.Name ? new AutoplayRun(world, game.Assets, options.Levels, Console.Out, options.Lazy, options.Profile) : null;
+            _exitRequested = false;
+            using var terminate = ExitOnSignal(PosixSignal.SIGTERM);
+            using var hangUp = ExitOnSignal(PosixSignal.SIGHUP);
+            using var interrupt = ExitOnSignal(PosixSignal.SIGINT);
             var code = options.Headless ? RunHeadless(world, options, autoplay, replayRun) : RunWindow(world, options, autoplay, replayRun);
             if (code != 0 || autoplay is null)
             {
@@ -210,7 +237,7 @@ public static class GameLauncher
         try
         {
             var frames = 0;
-            while (!stop && (options.Frames is not { } max || frames < max))
+            while (!stop && !_exitRequested && (options.Frames is not { } max || frames < max))
             {
                 if (autoplay is not null && !autoplay.BeforeFrame())
                 {
@@ -305,7 +332,7 @@ public static class GameLauncher
             // The replay's input and HUD are laid out in the recorded view, so the window opens at that size.
             WindowSize = options.WindowSize ?? replay?.ReplayView,
             Title = GameVersion.Title,
-            BeforeTick = autoplay is null && resize is null ? null : () => autoplay?.BeforeFrame() != false && tour?.Done != true && resize?.Done != true,
+            BeforeTick = () => !_exitRequested && autoplay?.BeforeFrame() != false && tour?.Done != true && resize?.Done != true,
             TakeScreenshot = resize is not null ? resize.Shot : tour is null ? null : tour.Next,
             ResizeTo = resize is null ? null : resize.Next,
             FrameDelta = replay is null ? null : replay.NextDelta,
@@ -358,13 +385,30 @@ public static class GameLauncher
     {
         try
         {
-            var sink = new FileLogSink(Path.Combine(dataDir, "stockade.log"));
+            var sink = new FileLogSink(Path.Combine(dataDir, "stockade.log"), keepPrevious: true);
             DevLog.AddSink(sink);
             return sink;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             DevLog.Warning($"The log file could not be opened in '{dataDir}' ({e.Message}); logging to the console only.");
+            return null;
+        }
+    }
+
+    private static PosixSignalRegistration? ExitOnSignal(PosixSignal signal)
+    {
+        try
+        {
+            return PosixSignalRegistration.Create(signal, context =>
+            {
+                // The frame loop ends after this frame and the game quits as usual, so what a quit keeps is kept.
+                context.Cancel = true;
+                _exitRequested = true;
+            });
+        }
+        catch (PlatformNotSupportedException)
+        {
             return null;
         }
     }

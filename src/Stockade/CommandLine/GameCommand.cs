@@ -14,7 +14,7 @@ public sealed class GameCommand
     private readonly Option<string?> _screenshot = new("--screenshot") { Description = "Write a PNG of the window's last frame to FILE (a headless run draws none).", HelpName = "FILE" };
     private readonly Option<int?> _seed = new("--seed") { Description = "Seed the random source for a repeatable run.", HelpName = "N" };
     private readonly Option<string?> _windowSize = new("--window-size") { Description = "Open the window at WIDTHxHEIGHT pixels (the view letterboxes inside).", HelpName = "WIDTHxHEIGHT" };
-    private readonly Option<string?> _dataDir = new("--data-dir") { Description = "Keep progress, settings and the log in DIR.", HelpName = "DIR" };
+    private readonly Option<string?> _dataDir = new("--data-dir") { Description = "Keep progress, settings and the log in DIR (made if missing). A file, or a folder that cannot be written, is refused (exit 1).", HelpName = "DIR" };
     private readonly Option<bool> _dev = new("--dev") { Description = "Run as a development build (development-only objects stay)." };
     private readonly Option<bool> _noAnalytics = new("--no-analytics") { Description = "Do not record progression events in the data folder." };
     private readonly Option<bool> _verbose = new("--verbose") { Description = "Show every log line on the terminal, not only warnings and errors." };
@@ -125,6 +125,24 @@ public sealed class GameCommand
             if (TryGet<string?>(r, out var s) && s is not null && ParseSize(s) is null)
             {
                 r.AddError($"--window-size wants WIDTHxHEIGHT with both from 1 to 16384, such as 1280x800; got '{s}'.");
+            }
+        });
+
+        _windowSize.Validators.Add(r =>
+        {
+            if (TryGet<string?>(r, out var s) && s is not null && ParseSize(s) is { } size
+                && (size.Width < Engine.Raylib.GameWindow.MinWidth || size.Height < Engine.Raylib.GameWindow.MinHeight))
+            {
+                r.AddError($"--window-size must be at least {Engine.Raylib.GameWindow.MinWidth}x{Engine.Raylib.GameWindow.MinHeight}, the smallest window the view fits in; got '{s}'.");
+            }
+        });
+
+        _dataDir.Validators.Add(r =>
+        {
+            // Refused before anything runs: a run that could save nothing would look like it played for nothing.
+            if (TryGet<string?>(r, out var s) && !string.IsNullOrWhiteSpace(s) && Engine.DataFolder.Problem(s) is { } why)
+            {
+                r.AddError($"--data-dir '{s}' can't keep the game's data: {why}.");
             }
         });
 
@@ -305,6 +323,7 @@ public sealed class GameCommand
         (AutoplayRun.FailedExitCode, "With --autoplay: an error was logged before or during the run (a broken waves.json, tuning.json or level file counts), or a level got stuck."),
         (ReplayRun.FileExitCode, "A --replay, --record or --audio-out file could not be read or written."),
         (ReplayRun.DivergedExitCode, "A --replay ended in another state than its recording."),
+        (GameLauncher.IncompleteFilesExitCode, "The game's files are incomplete: a level file is missing while later ones are there (saved progress is not touched)."),
     ];
 
     /// <summary>The root command, for adding flags and parsing.</summary>

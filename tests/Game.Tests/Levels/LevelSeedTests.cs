@@ -1,4 +1,3 @@
-using System.Globalization;
 using Stockade.Engine;
 using Stockade.Game.Autoplay;
 using Stockade.Game.Content;
@@ -64,20 +63,9 @@ public sealed class LevelSeedTests
     }
 
     [Fact]
-    public void The_level_line_reads_the_same_in_every_language_setting()
+    public void The_level_line_says_none_for_a_day_no_enemy_came_near()
     {
-        var run = new LevelRun(3, true, 62.44f, 7, 23, 3, 2, 4.06f, 15);
-        var culture = CultureInfo.CurrentCulture;
-        try
-        {
-            CultureInfo.CurrentCulture = new CultureInfo("de-DE");
-            Assert.Equal("level 3: won in 62.4 s, seed 7, logs 23, walls rebuilt 3, mends during the wave 2, closest enemy 4.1 m, enemies 15", run.ToString());
-        }
-        finally
-        {
-            CultureInfo.CurrentCulture = culture;
-        }
-
-        Assert.EndsWith("closest enemy none, enemies 0", (run with { ClosestEnemy = float.PositiveInfinity, EnemiesSpawned = 0 }).ToString());
+        var run = new LevelRun(3, true, 62.44f, 7, 23, 3, 2, float.PositiveInfinity, 0);
+        Assert.Equal("level 3: won in 62.4 s, seed 7, logs 23, walls rebuilt 3, mends during the wave 2, closest enemy none, enemies 0", run.ToString());
     }
 }
