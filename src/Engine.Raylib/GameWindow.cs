@@ -5,7 +5,7 @@ using RlColor = Raylib_cs.Color;
 
 namespace Stockade.Engine.Raylib;
 
-/// <summary>The desktop window: reads input, ticks the world, draws the scene into a letterboxed portrait view, and writes the last frame on request.</summary>
+/// <summary>The desktop window: reads input, ticks the world, draws the scene over the whole window (the HUD keeps to a portrait column inside it), and writes the last frame on request.</summary>
 public sealed class GameWindow
 {
     /// <summary>Exit code when no display is available.</summary>
@@ -87,7 +87,7 @@ public sealed class GameWindow
         var screenshotTried = false;
         while (!Rl.WindowShouldClose())
         {
-            // F11 fills the screen and back; the view letterboxes inside either way.
+            // F11 fills the screen and back; the view fills the window either way.
             if (Rl.IsKeyPressed(KeyboardKey.F11))
             {
                 Rl.ToggleBorderlessWindowed();
@@ -100,7 +100,7 @@ public sealed class GameWindow
 
             var renderWidth = Rl.GetRenderWidth();
             var renderHeight = Rl.GetRenderHeight();
-            var view = Letterbox.Fit(renderWidth, renderHeight, _settings.ViewWidth, _settings.ViewHeight);
+            var view = Letterbox.Whole(renderWidth, renderHeight);
             if (!view.IsEmpty)
             {
                 _world.Screen.SetSize(view.Width, view.Height);

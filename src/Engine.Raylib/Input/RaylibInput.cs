@@ -4,7 +4,7 @@ using Rl = Raylib_cs.Raylib;
 
 namespace Stockade.Engine.Raylib;
 
-/// <summary>Reads the mouse, keyboard and first gamepad from raylib once per frame and writes them into the engine's input model, the pointer in view pixels from the bottom-left.</summary>
+/// <summary>Reads the mouse, keyboard and first gamepad from raylib once per frame and writes them into the engine's input model, the pointer in view pixels from the bottom-left of the window.</summary>
 public sealed class RaylibInput
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeyTable();
@@ -29,7 +29,7 @@ public sealed class RaylibInput
 
     private bool _focused = true;
 
-    /// <summary>The pointer in view pixels from the bottom-left of the letterboxed view, as last read.</summary>
+    /// <summary>The pointer in view pixels from the bottom-left of the window, as last read.</summary>
     public Vector2 PointerPosition { get; private set; }
 
     /// <summary>Whether the left mouse button was held, as last read.</summary>
@@ -54,8 +54,16 @@ public sealed class RaylibInput
         _focused = true;
         var mouse = Rl.GetMousePosition() * renderScale;
         PointerPosition = view.WindowToView(mouse);
+        var wasHeld = PointerHeld;
         PointerHeld = Rl.IsMouseButtonDown(MouseButton.Left);
         writer.SetMouse(PointerPosition, PointerHeld);
+
+        // A click whose press and release arrive between two polls leaves the button up both times; raylib still
+        // reports the edges, so it is passed on as a tap rather than lost.
+        if (!wasHeld && !PointerHeld && (Rl.IsMouseButtonPressed(MouseButton.Left) || Rl.IsMouseButtonReleased(MouseButton.Left)))
+        {
+            writer.TapMouse(PointerPosition);
+        }
 
         for (var i = 0; i < Keys.Length; i++)
         {
