@@ -21,11 +21,11 @@ public static class MainScene
         var player = PlayerStep.Build(world, assets, hud, camera);
         var feedback = FeedbackStep.Build(world, assets, hud);
         var waveHud = WaveHudStep.Build(world, assets, hud);
-        // The levels the driver loads are bound to this scene's player, flow manager and wave bar.
-        LevelSteps.Fill(assets, new LevelSceneParts(player.Controller, flow.GameManager, waveHud));
+        // The levels the driver loads are bound to this scene's player, flow manager, wave bar and camera.
+        LevelSteps.Fill(assets, new LevelSceneParts(player.Controller, flow.GameManager, waveHud, player.Follow));
         var panels = PanelStep.Build(world, assets, hud, flow);
-        var cameraEffects = CameraEffectsStep.Build(assets, camera);
-        var start = StartControlStep.Build(world, assets, hud, flow);
+        var cameraEffects = CameraEffectsStep.Build(assets, camera, player.Follow);
+        var start = StartControlStep.Build(world, assets, hud, flow, player.Stick);
         // Built in every run and removed before its first frame in a release run.
         var devTools = DevToolsStep.Build(world, assets, flow);
         return new MainSceneParts(camera, flow, fader, hud, player, feedback, waveHud, panels, cameraEffects, start, devTools);
