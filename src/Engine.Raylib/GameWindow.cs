@@ -126,7 +126,7 @@ public sealed class GameWindow
 
             _world.Tick(delta);
             FrameCount++;
-            var last = _settings.MaxFrames is { } max && FrameCount >= max;
+            var last = (_settings.MaxFrames is { } max && FrameCount >= max) || _world.QuitRequested;
 
             Rl.BeginDrawing();
             Rl.ClearBackground(BarColor);

@@ -170,7 +170,7 @@ public static class GameLauncher
         try
         {
             var frames = 0;
-            while (!stop && (options.Frames is not { } max || frames < max))
+            while (!stop && !world.QuitRequested && (options.Frames is not { } max || frames < max))
             {
                 if (autoplay is not null && !autoplay.BeforeFrame())
                 {
