@@ -28,6 +28,8 @@ public sealed class RaylibInput
     ];
 
     private bool _focused = true;
+    private bool _sawDown;
+    private Vector2 _downAt;
 
     /// <summary>The pointer in view pixels from the bottom-left of the window, as last read.</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -58,12 +60,15 @@ public sealed class RaylibInput
         PointerHeld = Rl.IsMouseButtonDown(MouseButton.Left);
         writer.SetMouse(PointerPosition, PointerHeld);
 
-        // A click whose press and release arrive between two polls leaves the button up both times; raylib still
-        // reports the edges, so it is passed on as a tap rather than lost.
-        if (!wasHeld && !PointerHeld && (Rl.IsMouseButtonPressed(MouseButton.Left) || Rl.IsMouseButtonReleased(MouseButton.Left)))
+        // A click that went down and up since the last frame (seen by a sample in between, or by raylib's edges)
+        // leaves the button up at both frames: it is passed on as a tap rather than lost.
+        var edge = Rl.IsMouseButtonPressed(MouseButton.Left) || Rl.IsMouseButtonReleased(MouseButton.Left);
+        if (!wasHeld && !PointerHeld && (_sawDown || edge))
         {
-            writer.TapMouse(PointerPosition);
+            writer.TapMouse(_sawDown ? view.WindowToView(_downAt) : PointerPosition);
         }
+
+        _sawDown = false;
 
         for (var i = 0; i < Keys.Length; i++)
         {
@@ -71,6 +76,32 @@ public sealed class RaylibInput
         }
 
         PollGamepad(writer);
+    }
+
+    /// <summary>
+    /// Looks at the devices between two frames (after raylib polled its events again): a button held only between the
+    /// frames is remembered for the next <see cref="Poll"/>, and keys pressed and let go in between still count once.
+    /// </summary>
+    public void Sample(Vector2 renderScale, InputWriter writer)
+    {
+        if (!Rl.IsWindowFocused())
+        {
+            return;
+        }
+
+        if (!PointerHeld && !_sawDown && Rl.IsMouseButtonDown(MouseButton.Left))
+        {
+            _sawDown = true;
+            _downAt = Rl.GetMousePosition() * renderScale;
+        }
+
+        for (var i = 0; i < Keys.Length; i++)
+        {
+            if (Rl.IsKeyDown(Keys[i].Raylib))
+            {
+                writer.SetKey(Keys[i].Key, true);
+            }
+        }
     }
 
     private static void PollGamepad(InputWriter writer)
