@@ -28,16 +28,33 @@ expect_hint() {
 expect_hint "DISPLAY=:$number with no server" DISPLAY=":$number"
 expect_hint "WAYLAND_DISPLAY alone" WAYLAND_DISPLAY=wayland-0
 
-# A server that answers but turns the client away (no cookie for it) must be refused the same way.
-if command -v xvfb-run >/dev/null 2>&1 && command -v xauth >/dev/null 2>&1; then
-    out="$(xvfb-run -a -s "-screen 0 640x480x24" bash -c '
-        env -u WAYLAND_DISPLAY XAUTHORITY=/nonexistent dotnet run --project src/Stockade -c Release --no-build -- --frames 1 --data-dir "$0/display-auth" 2>&1
-        echo "exit=$?"' "$work")"
-    code="$(sed -n 's/^exit=//p' <<<"$out" | tail -1)"
-    if [ -z "$code" ] || [ "$code" -eq 0 ] || [ "$code" -ge 128 ] || ! grep -q -- "--headless" <<<"$out"; then
-        echo "a server refusing the client: no hint and clean non-zero exit (exit ${code:-none})" >&2
+. .ci/xserver.sh
+
+# expect_refusal WHAT DISPLAY [env...]: a windowed run on a server that answers but cannot give the window
+# what it needs stops with the reason, the hint and exit 3, never a crash.
+expect_refusal() {
+    local what="$1" display="$2" reason="$3"
+    shift 3
+    local out code
+    out="$(env -u WAYLAND_DISPLAY DISPLAY="$display" "$@" dotnet run --project src/Stockade -c Release --no-build -- --frames 1 --data-dir "$work/display-refused" 2>&1)"
+    code=$?
+    if [ "$code" -ne 3 ] || ! grep -q -- "--headless" <<<"$out" || ! grep -q -- "$reason" <<<"$out"; then
+        echo "$what: no clear refusal naming '$reason' with exit 3 (exit $code)" >&2
         echo "$out" | tail -5 >&2
         exit 1
     fi
-    echo "a server refusing the client: stopped with the hint (exit $code)"
-fi
+    echo "$what: $(grep -o '\[error\].*' <<<"$out" | head -1 | cut -c1-160) (exit $code)"
+}
+
+# A server that answers but turns the client away (no cookie for it).
+auth="$work/display.xauth"
+rm -f "$auth"
+xauth -f "$auth" add :0 . "$(od -An -N16 -tx1 /dev/urandom | tr -d ' \n')" 2>/dev/null
+start_x_server AUTH_X -auth "$auth" -screen 0 640x480x24 || exit 1
+expect_refusal "a server refusing the client" "$AUTH_X" "refused the connection" XAUTHORITY=/nonexistent
+stop_x_server "$AUTH_X_PID"
+
+# A server without OpenGL: the window library would crash making its window; the game stops first.
+start_x_server NOGL_X -extension GLX -screen 0 640x480x24 || exit 1
+expect_refusal "a server without OpenGL" "$NOGL_X" "GLX"
+stop_x_server "$NOGL_X_PID"

@@ -1,8 +1,11 @@
 #!/usr/bin/env bash
 # The player's build: publish linux-x64, unpack it into a folder with a space in its name, and run it
-# there with no dotnet on the PATH, headless through the main scene and windowed to a screenshot.
+# there with no dotnet on the PATH, headless through the main scene and windowed to a screenshot; then publish
+# win-x64 and read its folder and its file details.
 set -euo pipefail
 work="$1/release"
+. .ci/xserver.sh
+with_display
 rm -rf "$work"
 mkdir -p "$work"
 checker=.ci/checks/release_files.py
@@ -39,6 +42,7 @@ done
 ls "$game"/content/audio/*.wav >/dev/null 2>&1 || fail "the archive carries no sounds"
 [ -z "$(find "$game" -name '*.pdb' -o -name '*.dll')" ] || fail "the archive carries loose assemblies or symbols"
 python3 "$checker" same-files src/Stockade/bin/Release/net10.0 "$game"
+python3 "$checker" no-dev-notes "$game"
 python3 "$checker" png "$game/stockade.png" --icon
 grep -qxF "Stockade $version" "$game/README.txt" || fail "the archive's README.txt does not name version $version"
 grep -qx 'Icon=stockade' "$game/stockade.desktop" || fail "the desktop entry does not name the shipped icon"
@@ -61,14 +65,7 @@ player() { env -u DOTNET_ROOT -u DOTNET_HOST_PATH -u MSBuildExtensionsPath PATH=
 play() {
     local out="$work/console-$1.txt"
     shift
-    # xvfb-run -a can hand out a display number another virtual display took at the same moment; only
-    # that failure, which the window library reports before the game draws anything, is tried again.
-    for try in 1 2 3; do
-        player "$@" >"$out" 2>&1 && return 0
-        grep -q "Failed to open display" "$out" || break
-        echo "release: the virtual display was taken (try $try); starting another" >&2
-        sleep "$try"
-    done
+    player "$@" >"$out" 2>&1 && return 0
     cat "$out" >&2
     fail "the run '$*' failed"
 }
@@ -85,7 +82,7 @@ grep -q "Headless run finished after 300 frames" "$data/stockade.log" || fail "t
 
 data="$work/window"
 shot="$work/shot.png"
-play window xvfb-run -a -s "-screen 0 1280x800x24" "$game/Stockade" --frames 240 --scene main --screenshot "$shot" --data-dir "$data"
+play window "$game/Stockade" --frames 240 --window-size 540x960 --scene main --screenshot "$shot" --data-dir "$data"
 [ -s "$shot" ] || fail "the windowed run wrote no screenshot"
 python3 "$checker" png "$shot"
 ! grep -q "window icon" "$data/stockade.log" || fail "the window icon was not found: $(grep 'window icon' "$data/stockade.log")"
@@ -95,7 +92,7 @@ grep "First frame shown" "$data/stockade.log" | sed 's/^.*\] /release: /' || fai
 if command -v xwininfo >/dev/null 2>&1; then
     titles=""
     for try in 1 2 3; do
-        titles="$(player xvfb-run -a -s "-screen 0 1280x800x24" sh -c '
+        titles="$(player sh -c '
             "$0" --frames 900 --data-dir "$1" >/dev/null 2>&1 &
             game=$!
             for _ in $(seq 50); do
@@ -138,3 +135,11 @@ else
     echo "release: desktop-file-validate is not available; the entry's format was not checked" >&2
 fi
 echo "release: $(du -h "$archive" | cut -f1) $(basename "$archive") runs without dotnet"
+
+# The Windows build cannot run here, but its folder and its file details can be read: no developer notes, and
+# Explorer names Stockade.exe and the version (the project mends the name the compiler writes).
+bash scripts/publish.sh --out "$work/out" win-x64
+win="$work/out/stockade-$version-win-x64"
+[ -s "$win/Stockade.exe" ] && [ -s "$work/out/stockade-$version-win-x64.zip" ] || fail "the Windows build lacks Stockade.exe or its archive"
+python3 "$checker" no-dev-notes "$win"
+python3 "$checker" win-details "$win/Stockade.exe" "$version" | sed 's/^/release: /'

@@ -33,10 +33,11 @@ grep -q "The replay '$work/cut.replay' is damaged" "$work/cut.out" || { cat "$wo
 ! grep -q 'Exception\|   at ' "$work/cut.out" || fail "the damaged replay printed a stack trace"
 echo "replay: $(grep -o "is damaged.*" "$work/cut.out")"
 
-if command -v xvfb-run >/dev/null 2>&1; then
+. .ci/xserver.sh
+if with_display; then
     stockade --headless --autoplay --frames 600 --seed 7 --data-dir "$work/record" --record "$work/short.replay" >"$work/short.out" 2>&1 \
         || fail "recording the short run exited non-zero"
-    xvfb-run -a -s "-screen 0 1280x800x24" dotnet run --project src/Stockade -c Release --no-build -- --replay "$work/short.replay" --data-dir "$work/window" --screenshot "$work/window.png" >"$work/window.out" 2>&1 \
+    dotnet run --project src/Stockade -c Release --no-build -- --replay "$work/short.replay" --data-dir "$work/window" --screenshot "$work/window.png" >"$work/window.out" 2>&1 \
         || { grep -E '\[error\]' "$work/window.out" >&2; fail "the windowed replay exited non-zero"; }
     [ "$(digest "$work/short.out")" = "$(digest "$work/window.out")" ] || fail "the windowed replay ended in another state"
     test -s "$work/window.png" || fail "the windowed replay drew no last frame"

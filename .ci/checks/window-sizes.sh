@@ -8,17 +8,14 @@ mkdir -p "$work"
 
 fail() { echo "window-sizes: $*" >&2; exit 1; }
 
-if ! command -v xvfb-run >/dev/null 2>&1; then
-    apt-get update -qq
-    DEBIAN_FRONTEND=noninteractive apt-get install -y -qq xvfb xauth >/dev/null
-fi
+. .ci/xserver.sh
+with_display
 
 sizes="540x960,200x200,4000x3000,1000x200,200x1000,1280x800,1920x1080,1280x1024,2560x1080"
 shots="$work/window-sizes"
 out="$work/window-sizes.out"
 rm -rf "$shots"
-if ! xvfb-run -a -s "-screen 0 4096x3072x24" \
-    dotnet run --project src/Stockade -c Release --no-build -- --seed 5 --resize "$sizes" --shots "$shots" --data-dir "$work/window-sizes-data" >"$out" 2>&1; then
+if ! dotnet run --project src/Stockade -c Release --no-build -- --seed 5 --resize "$sizes" --shots "$shots" --data-dir "$work/window-sizes-data" >"$out" 2>&1; then
     tail -n 20 "$out" >&2
     fail "the resized run exited non-zero"
 fi
@@ -36,7 +33,7 @@ bare="$work/window-sizes-nosdl"
 rm -rf "$bare"
 cp -al src/Stockade/bin/Release/net10.0 "$bare" 2>/dev/null || cp -r src/Stockade/bin/Release/net10.0 "$bare"
 find "$bare" \( -name 'libSDL3*' -o -name 'SDL3.dll' -o -name 'SDL3.framework' -o -name 'SDL3.xcframework' \) -prune -exec rm -rf {} +
-if ! xvfb-run -a -s "-screen 0 1280x800x24" dotnet "$bare/Stockade.dll" --frames 30 --window-size 200x200 --data-dir "$work/window-sizes-nosdl-data" >"$out" 2>&1; then
+if ! dotnet "$bare/Stockade.dll" --frames 30 --window-size 200x200 --data-dir "$work/window-sizes-nosdl-data" >"$out" 2>&1; then
     tail -n 20 "$out" >&2
     fail "the run without SDL's library exited non-zero"
 fi

@@ -48,10 +48,22 @@ public sealed class GameWindow
         RaylibTraceLog.Install();
         var flags = ConfigFlags.ResizableWindow | (_settings.Multisample ? ConfigFlags.Msaa4xHint : 0) | (_settings.Uncapped ? 0 : ConfigFlags.VSyncHint);
         Rl.SetConfigFlags(flags);
-        Rl.InitWindow(_settings.ViewWidth, _settings.ViewHeight, _settings.Title);
+        RaylibTraceLog.OpeningWindow = true;
+        try
+        {
+            Rl.InitWindow(_settings.ViewWidth, _settings.ViewHeight, _settings.Title);
+        }
+        finally
+        {
+            RaylibTraceLog.OpeningWindow = false;
+
+            // The window library holds its own connection now (or gave up): the probe's may go.
+            DisplayProbe.Release();
+        }
+
         if (!Rl.IsWindowReady())
         {
-            Log.Error("The window could not be opened (see the raylib lines above). Try --headless, or xvfb-run.");
+            Log.Error("The window could not be opened (see the log for the window library's reason). " + DisplayCheck.Hint);
             return NoDisplayExitCode;
         }
 

@@ -29,9 +29,52 @@ public static unsafe class RaylibTraceLog
         Rl.SetTraceLogCallback(&OnMessage);
     }
 
-    // The callback stays installed for the process; only the demotion is put back.
+    /// <summary>
+    /// True while the window is being opened. The window library crashes on its way out when it cannot make
+    /// its window, so an error of its that means no window will come ends the game there, with the reason.
+    /// </summary>
+    public static bool OpeningWindow { get; set; }
+
+    // The callback stays installed for the process; only the flags are put back.
     [ProcessWideState]
-    private static void Reset() => WarningsAsInfo = false;
+    private static void Reset()
+    {
+        WarningsAsInfo = false;
+        OpeningWindow = false;
+    }
+
+    /// <summary>The reason no window will come, when a message of the window library says so; else null.</summary>
+    public static string? WindowFailure(string message)
+    {
+        const string Prefix = "GLFW: Error: ";
+        if (!message.StartsWith(Prefix, StringComparison.Ordinal))
+        {
+            return null;
+        }
+
+        var rest = message[Prefix.Length..];
+        var space = rest.IndexOf(' ');
+        if (space < 0 || !int.TryParse(rest[..space], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var code))
+        {
+            return null;
+        }
+
+        const string Description = "Description: ";
+        var at = rest.IndexOf(Description, StringComparison.Ordinal);
+        var reason = at < 0 ? rest : rest[(at + Description.Length)..];
+
+        // The API, its version or a pixel format unavailable, or no platform at all, leave no window to make;
+        // among platform errors only a failed display or window is one (others are passing complaints).
+        var fatal = code switch
+        {
+            0x10006 or 0x10007 or 0x10009 or 0x1000E => true,
+            0x10008 => reason.Contains("Failed to open display", StringComparison.Ordinal)
+                || reason.Contains("Failed to create window", StringComparison.Ordinal)
+                || reason.Contains("Failed to create context", StringComparison.Ordinal),
+            _ => false,
+        };
+        return fatal ? reason : null;
+    }
 
     /// <summary>The engine's level for one of raylib's.</summary>
     public static LogLevel LevelOf(int raylibLevel) => raylibLevel switch
@@ -47,7 +90,15 @@ public static unsafe class RaylibTraceLog
         try
         {
             var logLevel = LevelOf(level);
-            Log.Write(WarningsAsInfo && logLevel == LogLevel.Warning ? LogLevel.Info : logLevel, "raylib: " + Format(format, args));
+            var message = Format(format, args);
+            Log.Write(WarningsAsInfo && logLevel == LogLevel.Warning ? LogLevel.Info : logLevel, "raylib: " + message);
+            if (OpeningWindow && WindowFailure(message) is { } reason)
+            {
+                Log.Error($"The window could not be opened: {reason} {DisplayCheck.Hint}");
+                Console.Out.Flush();
+                Console.Error.Flush();
+                Environment.Exit(GameWindow.NoDisplayExitCode);
+            }
         }
         catch (Exception)
         {

@@ -17,14 +17,25 @@ public static class GameLauncher
     /// <summary>Runs the game as the options ask and returns the process exit code.</summary>
     public static int Run(LaunchOptions options)
     {
-        var console = new ConsoleLogSink();
+        // The terminal shows what needs the player's attention; the log file keeps every line.
+        var console = new ConsoleLogSink { MinimumLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning };
         DevLog.AddSink(console);
+
+        // Counted from the very start: a broken data file is reported while the game is put together, before any run.
+        using var errors = new LogErrorCount();
         var dataDir = DataFolder.Resolve(options.DataDir);
         var file = OpenLogFile(dataDir);
         IDisposable? audio = null, haptics = null;
         ProgressionAnalytics? analytics = null;
         try
         {
+            if (options.Headless && options.ScreenshotPath is not null)
+            {
+                // The command line refuses the pair; a caller that builds the options itself is told the same.
+                DevLog.Error(GameCommand.HeadlessScreenshotRefusal);
+                return GameCommand.RefusedExitCode;
+            }
+
             if (!options.Headless && options.ScreenshotPath is { } shot && WritableFile.Problem(shot) is { } why)
             {
                 // Found out before the window opens and the frames run, not after.
@@ -102,6 +113,11 @@ public static class GameLauncher
                 haptics = hapticsDevice as IDisposable;
             }
 
+            if (options.Audit)
+            {
+                return RunAudit(options.Seed ?? 7, console, file);
+            }
+
             var game = CompositionRoot.Register(world);
             if (options.Bench is { } crowds)
             {
@@ -135,7 +151,18 @@ public static class GameLauncher
 
             using var autoplay = options.Autoplay && scene == MainScene.Name ? new AutoplayRun(world, game.Assets, options.Levels, Console.Out, options.Lazy) : null;
             var code = options.Headless ? RunHeadless(world, options, autoplay, replayRun) : RunWindow(world, options, autoplay, replayRun);
-            return code == 0 && autoplay is not null ? autoplay.ExitCode : code;
+            if (code != 0 || autoplay is null)
+            {
+                return code;
+            }
+
+            if (errors.Count > 0)
+            {
+                Console.Error.WriteLine($"autoplay: {errors.Count} error line{(errors.Count == 1 ? "" : "s")} logged (see above and the log file), so the run fails (exit {AutoplayRun.FailedExitCode}).");
+                return AutoplayRun.FailedExitCode;
+            }
+
+            return autoplay.ExitCode;
         }
         finally
         {
@@ -155,11 +182,6 @@ public static class GameLauncher
 
     private static int RunHeadless(World world, LaunchOptions options, AutoplayRun? autoplay, ReplayRun? replay)
     {
-        if (options.ScreenshotPath is not null)
-        {
-            DevLog.Warning("--screenshot needs a window; a headless run draws nothing, so no screenshot is written.");
-        }
-
         var stop = false;
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
@@ -203,6 +225,29 @@ public static class GameLauncher
         {
             Console.CancelKeyPress -= onCancel;
             world.Quit();
+        }
+    }
+
+    private static int RunAudit(int seed, ConsoleLogSink console, ILogSink? file)
+    {
+        // Each size starts from nothing, as a fresh process would; the log's sinks go back in after each reset.
+        var level = console.MinimumLevel;
+        console.MinimumLevel = LogLevel.Warning;
+        try
+        {
+            return AuditRun.Run(seed, Console.Out, () =>
+            {
+                ProcessState.ResetAll();
+                DevLog.AddSink(console);
+                if (file is not null)
+                {
+                    DevLog.AddSink(file);
+                }
+            });
+        }
+        finally
+        {
+            console.MinimumLevel = level;
         }
     }
 

@@ -22,7 +22,7 @@ public sealed class LineDotRenderer : IDisposable
     /// <summary>Draws the lines; call inside the 3D pass with the depth mask off.</summary>
     public void Draw(World world, Transform eye)
     {
-        if (world.FindSystem<LineRendererRegistry>() is not { Lines.Count: > 0 } registry)
+        if (world.FindSystem<EnabledRegistry<LineRenderer>>() is not { Items.Count: > 0 } registry)
         {
             return;
         }
@@ -31,7 +31,7 @@ public sealed class LineDotRenderer : IDisposable
         var up = eye.Up;
         Rlgl.SetTexture(_dot.Id);
         Rlgl.Begin(DrawMode.Quads);
-        var lines = registry.Lines;
+        var lines = registry.Items;
         for (var l = 0; l < lines.Count; l++)
         {
             var line = lines[l];

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
@@ -6,7 +7,7 @@ using RlMaterial = Raylib_cs.Material;
 
 namespace Stockade.Engine.Raylib;
 
-/// <summary>Draws a world's meshes from its main camera into the letterboxed view, through the mirrored view that shows +x to the right.</summary>
+/// <summary>Draws a world's meshes from its main camera into the view (the whole window), through the mirrored view that shows +x to the right.</summary>
 /// <remarks>
 /// Opaque meshes are drawn in instanced groups (one call per unit mesh, colour and shading); see-through ones far to
 /// near, neighbours alike in one instanced call (a crowd's shadows are one draw). In a view taller than
@@ -18,8 +19,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader _shader;
     private readonly LitShader _instancedShader;
     private readonly PrimitiveMeshes _meshes;
-    private readonly MeshDrawList _drawList = new();
-    private readonly MeshBatches _batches = new();
+    private readonly RenderWorkers _workers = new(RenderWorkers.DefaultThreads);
+    private readonly MeshDrawList _drawList;
+    private readonly MeshBatches _batches;
     private readonly ParticleRenderer _particles;
     private readonly LineDotRenderer _lines = new();
     private Matrix4x4[] _instanceScratch = new Matrix4x4[256];
@@ -35,6 +37,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Loads the shaders and meshes; needs an open window.</summary>
     public SceneRenderer()
     {
+        _drawList = new MeshDrawList(_workers);
+        _batches = new MeshBatches(_workers);
         _shader = new LitShader();
         _instancedShader = new LitShader(instanced: true);
         _meshes = new PrimitiveMeshes();
@@ -126,7 +130,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         var t = camera.Transform;
         var eye = t.Position;
+        var started = Stopwatch.GetTimestamp();
         _drawList.Collect(world, eye);
+        var collected = Stopwatch.GetElapsedTime(started);
         _pacing.BeginFrame();
 
         // raylib looks through a right-handed view; mirroring x shows the world's +x on the right.
@@ -146,7 +152,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         SetLight(_drawList.Light);
         LastMeshDrawCalls = 0;
-        DrawOpaque(_drawList.Opaque, new ViewFrustum(eye, t.Forward, t.Up, camera.FieldOfView, (float)width / height, near, far, height));
+        DrawOpaque(_drawList.Opaque, new ViewFrustum(eye, t.Forward, t.Up, camera.FieldOfView, (float)width / height, near, far, height), world.DrawWork, collected);
         if (_drawList.Transparent.Count > 0)
         {
             // See-through surfaces test against the depth of opaque ones but don't hide each other.
@@ -223,7 +229,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _instancedShader.SetLight(light.Direction, new Vector3(c.R, c.G, c.B) * light.Intensity, new Vector3(a.R, a.G, a.B));
     }
 
-    private void DrawOpaque(IReadOnlyList<MeshRenderer> renderers, in ViewFrustum view)
+    private void DrawOpaque(IReadOnlyList<MeshRenderer> renderers, in ViewFrustum view, DrawWork work, TimeSpan collected)
     {
         if (!_instancedShader.IsInstanced)
         {
@@ -231,7 +237,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
+        var started = Stopwatch.GetTimestamp();
         _batches.Build(renderers, view);
+        work.Record(collected, Stopwatch.GetElapsedTime(started));
         DrawInstanced(_batches.Active);
     }
 
@@ -305,6 +313,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Frees the GPU resources.</summary>
     public void Dispose()
     {
+        _workers.Dispose();
         _lines.Dispose();
         if (_hasTarget)
         {

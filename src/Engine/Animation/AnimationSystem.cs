@@ -5,8 +5,8 @@ public sealed class AnimationSystem : WorldSystem
 {
     private readonly StepList<Animator> _animators = new();
 
-    /// <summary>After tweens (which run at the default order), so a clip has the last word on what it animates.</summary>
-    public override int Order => 100;
+    /// <summary>Its place in the frame: see <see cref="FrameOrder"/>.</summary>
+    public override int Order => FrameOrder.Animation;
 
     /// <summary>How many animators are registered.</summary>
     public int AnimatorCount => _animators.Count;

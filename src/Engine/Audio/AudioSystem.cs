@@ -16,6 +16,9 @@ public sealed class AudioSystem : WorldSystem
     private float _syncedTime;
     private string? _contentFolder;
 
+    /// <summary>Its place in the frame: see <see cref="FrameOrder"/>.</summary>
+    public override int Order => FrameOrder.Audio;
+
     /// <summary>The device sound goes to; headless by default. Changing it stops every source and forgets loaded clips.</summary>
     public IAudioDevice Device
     {

@@ -5,27 +5,28 @@ namespace Stockade.Engine;
 /// <summary>An audio device without speakers: it times voices by their clip's length and pitch and records every request.</summary>
 public sealed class HeadlessAudioDevice : IAudioDevice
 {
-    // Keeps a long headless run from growing the record without bound.
-    private const int MaxRequests = 4096;
-
-    private readonly List<AudioRequest> _requests = new();
+    private readonly RequestRecord<AudioRequest> _record = new();
     private readonly List<Voice> _voices = new(64);
     private int _nextVoice = 1;
 
     /// <summary>Whether requests are kept in <see cref="Requests"/>; a silent fallback device turns it off.</summary>
-    public bool Recording { get; set; } = true;
+    public bool Recording
+    {
+        get => _record.Recording;
+        set => _record.Recording = value;
+    }
 
     /// <inheritdoc />
     public bool IsAvailable => false;
 
     /// <summary>Every request received, oldest first (the oldest half is dropped past a few thousand).</summary>
-    public IReadOnlyList<AudioRequest> Requests => _requests;
+    public IReadOnlyList<AudioRequest> Requests => _record.Requests;
 
     /// <summary>Number of voices still sounding.</summary>
     public int ActiveVoiceCount => _voices.Count;
 
     /// <summary>Forgets the recorded requests (voices keep playing).</summary>
-    public void ClearRequests() => _requests.Clear();
+    public void ClearRequests() => _record.Clear();
 
     /// <inheritdoc />
     public AudioClip? LoadClip(string name, string path, out string error)
@@ -150,26 +151,7 @@ public sealed class HeadlessAudioDevice : IAudioDevice
         _voices.RemoveAt(last);
     }
 
-    private void Record(AudioRequest request)
-    {
-        if (!Recording)
-        {
-            return;
-        }
-
-        // The whole record is taken at the first request, so a long run never grows it again.
-        if (_requests.Capacity < MaxRequests)
-        {
-            _requests.Capacity = MaxRequests;
-        }
-
-        if (_requests.Count >= MaxRequests)
-        {
-            _requests.RemoveRange(0, MaxRequests / 2);
-        }
-
-        _requests.Add(request);
-    }
+    private void Record(AudioRequest request) => _record.Add(request);
 
     private struct Voice
     {

@@ -10,7 +10,11 @@ public class Transform : Component
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
-    private bool _dirty = true;
+
+    // The Version the cached matrix was made at. A Version only ever goes up when the pose or an ancestor's
+    // changes, so a write needs no walk down the subtree to invalidate the children's matrices.
+    private int _matrixVersion;
+    private bool _hasMatrix;
     private bool _warnedNonFinite;
 
     // Version is the sum of these counters along the chain to the root, so a write bumps every descendant's
@@ -167,15 +171,52 @@ public class Transform : Component
     {
         get
         {
-            if (_dirty)
-            {
-                var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-                _localToWorld = Parent is null ? local : local * Parent.LocalToWorldMatrix;
-                _dirty = false;
-            }
-
+            Refresh();
             return _localToWorld;
         }
+    }
+
+    /// <summary>This transform's own counter; <see cref="Version"/> is the sum of these up the chain.</summary>
+    internal int OwnVersion => _ownVersion;
+
+    /// <summary>The cached world matrix when it was made at <paramref name="version"/> (this transform's current <see cref="Version"/>), else false; writes nothing.</summary>
+    internal bool TryCachedWorld(int version, out Matrix4x4 world)
+    {
+        world = _localToWorld;
+        return _hasMatrix && _matrixVersion == version;
+    }
+
+    /// <summary>The matrix of the local pose alone, made as the world matrix's cache makes it.</summary>
+    internal Matrix4x4 LocalMatrix() => Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+
+    /// <summary>Brings the cached world matrix up to date; returns this transform's <see cref="Version"/>.</summary>
+    private int Refresh()
+    {
+        var parent = Parent;
+        if (parent is null)
+        {
+            return RefreshUnder(null, 0);
+        }
+
+        return RefreshUnder(parent, parent.Refresh());
+    }
+
+    /// <summary>
+    /// Brings the cached world matrix up to date for a caller that has just refreshed the parent and knows its
+    /// <see cref="Version"/> (a walk down the hierarchy pays one step per transform); returns this one's.
+    /// </summary>
+    private int RefreshUnder(Transform? parent, int parentVersion)
+    {
+        var version = parentVersion + _ownVersion;
+        if (!_hasMatrix || version != _matrixVersion)
+        {
+            var local = LocalMatrix();
+            _localToWorld = parent is null ? local : local * parent._localToWorld;
+            _matrixVersion = version;
+            _hasMatrix = true;
+        }
+
+        return version;
     }
 
     /// <summary>Matrix from world to local space.</summary>
@@ -277,7 +318,7 @@ public class Transform : Component
         }
 
         _ownVersion++;
-        MarkSubtreeDirty();
+        NotifySubtree();
     }
 
     private static float Div(float a, float b) => b == 0f ? a : a / b;
@@ -380,21 +421,23 @@ public class Transform : Component
     private void MarkDirty()
     {
         _ownVersion++;
-        MarkSubtreeDirty();
+        if (_listeners > 0)
+        {
+            NotifySubtree();
+        }
     }
 
-    private void MarkSubtreeDirty()
+    // Only the transforms that react to pose changes (UI rects) are visited; the matrices follow from Version.
+    private void NotifySubtree()
     {
-        if (_dirty && _listeners == 0)
-        {
-            return;
-        }
-
-        _dirty = true;
         OnTransformChanged();
         for (var i = 0; i < _children.Count; i++)
         {
-            _children[i].MarkSubtreeDirty();
+            var child = _children[i];
+            if (child._listeners > 0)
+            {
+                child.NotifySubtree();
+            }
         }
     }
 }

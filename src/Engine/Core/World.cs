@@ -323,7 +323,7 @@ public sealed partial class World
         return null;
     }
 
-    /// <summary>Runs one frame of <paramref name="deltaSeconds"/> real seconds (see the frame order in docs/architecture.md).</summary>
+    /// <summary>Runs one frame of <paramref name="deltaSeconds"/> real seconds: the steps of <see cref="FrameOrder"/>, in order.</summary>
     public void Tick(float deltaSeconds)
     {
         Current = this;
@@ -333,38 +333,85 @@ public sealed partial class World
         }
 
         Time.BeginFrame(deltaSeconds);
-
-        if (_pendingScene is { } pending)
+        var steps = FrameOrder.Steps;
+        for (var i = 0; i < steps.Length; i++)
         {
-            try
-            {
-                LoadSceneNow(pending);
-            }
-            catch (Exception e) when (CatchExceptions)
-            {
-                Log.Error($"Scene '{pending}' could not be built; the world goes on with an empty scene. {e}");
-            }
+            RunStep(steps[i], 0f);
+        }
+    }
+
+    /// <summary>The systems in the order they run inside each phase.</summary>
+    internal IReadOnlyList<WorldSystem> Systems => _systems;
+
+    private void RunStep(FrameStep step, float fixedDt)
+    {
+        switch (step)
+        {
+            case FrameStep.PendingSceneLoad:
+                LoadPendingScene();
+                break;
+            case FrameStep.Starts:
+                Lifecycle.RunStarts();
+                break;
+            case FrameStep.FixedSteps:
+                RunFixedSteps();
+                break;
+            case FrameStep.FixedUpdates:
+                Lifecycle.RunFixedUpdate();
+                break;
+            case FrameStep.Updates:
+                Lifecycle.RunUpdate();
+                break;
+            case FrameStep.Routines:
+                Routines.Tick();
+                break;
+            case FrameStep.LateUpdates:
+                Lifecycle.RunLateUpdate();
+                break;
+            case FrameStep.EndOfFrame:
+                EndOfFrame();
+                break;
+            default:
+                for (var i = 0; i < _systems.Count; i++)
+                {
+                    GuardSystem(_systems[i], step, fixedDt);
+                }
+
+                break;
+        }
+    }
+
+    private void LoadPendingScene()
+    {
+        if (_pendingScene is not { } pending)
+        {
+            return;
         }
 
-        for (var i = 0; i < _systems.Count; i++)
+        try
         {
-            GuardSystem(_systems[i], SystemPhase.Early, 0f);
+            LoadSceneNow(pending);
         }
+        catch (Exception e) when (CatchExceptions)
+        {
+            Log.Error($"Scene '{pending}' could not be built; the world goes on with an empty scene. {e}");
+        }
+    }
 
-        Lifecycle.RunStarts();
-
-        // Physics catches up with game time in whole fixed steps.
+    // Physics catches up with game time in whole fixed steps.
+    private void RunFixedSteps()
+    {
         var fixedDt = Time.FixedDeltaTime;
-        var steps = Time.FixedStepsDue();
-        for (var step = 0; step < steps; step++)
+        var due = Time.FixedStepsDue();
+        var stepParts = FrameOrder.PhysicsStep;
+        for (var step = 0; step < due; step++)
         {
             Time.InFixedStep = true;
             try
             {
-                Lifecycle.RunFixedUpdate();
-                for (var i = 0; i < _systems.Count; i++)
+                for (var i = 0; i < stepParts.Length; i++)
                 {
-                    GuardSystem(_systems[i], SystemPhase.FixedStep, fixedDt);
+                    RunStep(stepParts[i], fixedDt);
                 }
             }
             finally
@@ -374,21 +421,6 @@ public sealed partial class World
 
             Time.AdvanceFixed();
         }
-
-        Lifecycle.RunUpdate();
-        Routines.Tick();
-        for (var i = 0; i < _systems.Count; i++)
-        {
-            GuardSystem(_systems[i], SystemPhase.Update, 0f);
-        }
-
-        Lifecycle.RunLateUpdate();
-        for (var i = 0; i < _systems.Count; i++)
-        {
-            GuardSystem(_systems[i], SystemPhase.LateUpdate, 0f);
-        }
-
-        EndOfFrame();
     }
 
     private void EndOfFrame()
@@ -447,22 +479,22 @@ public sealed partial class World
         }
     }
 
-    private void GuardSystem(WorldSystem s, SystemPhase phase, float dt)
+    private void GuardSystem(WorldSystem s, FrameStep phase, float dt)
     {
         try
         {
             switch (phase)
             {
-                case SystemPhase.FixedStep:
+                case FrameStep.SystemsFixed:
                     s.RunFixedStep(dt);
                     break;
-                case SystemPhase.Update:
+                case FrameStep.SystemsUpdate:
                     s.RunUpdate();
                     break;
-                case SystemPhase.Early:
+                case FrameStep.SystemsEarly:
                     s.RunEarlyUpdate();
                     break;
-                case SystemPhase.LateUpdate:
+                case FrameStep.SystemsLate:
                     s.RunLateUpdate();
                     break;
             }

@@ -17,6 +17,17 @@ public static partial class DisplayProbe
     private const int TcpBasePort = 6000;
     private static readonly TimeSpan TcpTimeout = TimeSpan.FromSeconds(2);
 
+    // The probe's own X connection, kept open until the window is up: when the probe was the server's only
+    // client, closing it makes a server started without -noreset reset and turn the next client away.
+    private static IntPtr _held;
+    private static string? _heldName;
+
+    private const int OpenAttempts = 8;
+    private static readonly TimeSpan OpenRetryDelay = TimeSpan.FromMilliseconds(125);
+
+    [ProcessWideState]
+    private static void ReleaseHeld() => Release();
+
     /// <summary>The display of the environment, probed; null when a window can be opened, else the reason it cannot.</summary>
     public static string? Check()
     {
@@ -29,28 +40,69 @@ public static partial class DisplayProbe
         return Check(display, Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) ?? Refusal(display!);
     }
 
+    /// <summary>True while the probe holds its X connection open (from a successful check until <see cref="Release"/>).</summary>
+    public static bool Holding => _held != IntPtr.Zero;
+
+    /// <summary>Closes the probe's X connection; call it once the window library has its own (or has given up).</summary>
+    public static void Release()
+    {
+        if (_held == IntPtr.Zero)
+        {
+            return;
+        }
+
+        _ = XCloseDisplay(_held);
+        _held = IntPtr.Zero;
+        _heldName = null;
+    }
+
     /// <summary>
     /// A server can answer on the socket and still turn the client away (no authorization cookie, access
-    /// control), and the window library crashes on that too; so open a real client connection once.
-    /// Null when it opens, or when the X client library is not there to ask.
+    /// control), and the window library crashes on that too, as it does when it cannot make an OpenGL window;
+    /// so open a real client connection, ask it for OpenGL, and keep it until <see cref="Release"/>.
     /// </summary>
     private static string? Refusal(string display)
     {
+        if (_held != IntPtr.Zero && _heldName == display)
+        {
+            return null;
+        }
+
+        Release();
+        var connection = IntPtr.Zero;
         try
         {
-            var connection = XOpenDisplay(display);
-            if (connection == IntPtr.Zero)
+            // A server resetting after its last client left (another program's, just now) turns clients away
+            // for a moment; only a refusal that lasts is one.
+            for (var attempt = 0; attempt < OpenAttempts && connection == IntPtr.Zero; attempt++)
             {
-                return $"The X server on DISPLAY={display} refused the connection (is XAUTHORITY set for it?).";
-            }
+                if (attempt > 0)
+                {
+                    Thread.Sleep(OpenRetryDelay);
+                }
 
-            _ = XCloseDisplay(connection);
-            return null;
+                connection = XOpenDisplay(display);
+            }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return null;
+            return "The X client library (libX11.so.6) is not installed, and the window needs it.";
         }
+
+        if (connection == IntPtr.Zero)
+        {
+            return $"The X server on DISPLAY={display} refused the connection (is XAUTHORITY set for it?).";
+        }
+
+        if (GlxProbe.Problem(connection, display) is { } noGl)
+        {
+            _ = XCloseDisplay(connection);
+            return noGl;
+        }
+
+        _held = connection;
+        _heldName = display;
+        return null;
     }
 
     [LibraryImport("libX11.so.6", EntryPoint = "XOpenDisplay", StringMarshalling = StringMarshalling.Utf8)]

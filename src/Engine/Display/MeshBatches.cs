@@ -75,10 +75,27 @@ public sealed class MeshBatch
 
         _transforms[Count++] = world;
     }
+
+    internal void AddRange(MeshBatch from)
+    {
+        if (Count + from.Count > _transforms.Length)
+        {
+            Array.Resize(ref _transforms, Math.Max(Count + from.Count, _transforms.Length * 2));
+        }
+
+        Array.Copy(from._transforms, 0, _transforms, Count, from.Count);
+        Count += from.Count;
+    }
 }
 
 /// <summary>Groups a frame's opaque renderers by unit mesh, colour and shading, so each group is drawn in one instanced call; reused every frame without allocating.</summary>
-/// <remarks>Groups not used for a second's worth of frames are put aside for reuse, so colours that keep changing (a tween) neither grow the table nor allocate.</remarks>
+/// <remarks>
+/// Groups not used for a second's worth of frames are put aside for reuse, so colours that keep changing (a tween) neither
+/// grow the table nor allocate. With <see cref="RenderWorkers"/> the renderers are grouped in pieces on several threads,
+/// each into groups of its own, joined in order afterwards: the groups and their instances' order are the same as one
+/// thread's. The pieces only read: a part whose transform's cached world matrix is out of date gets one made for it
+/// the way the cache makes it (the same values), without writing the transform.
+/// </remarks>
 public sealed class MeshBatches
 {
     /// <summary>Spheres smaller than this across (in metres) are drawn with the sphere of fewer faces.</summary>
@@ -104,13 +121,38 @@ public sealed class MeshBatches
 
     private const int StaleFrames = 60;
 
+    // Renderers per piece: enough to outweigh handing a piece to another thread.
+    private const int RenderersPerPiece = 256;
+    private const int MaxPieces = 64;
+
     private readonly Dictionary<(UnitMesh Mesh, Color Color, bool Lit), MeshBatch> _byKey = new();
     private readonly List<MeshBatch> _active = new();
     private readonly List<MeshBatch> _all = new();
     private readonly Stack<MeshBatch> _spare = new();
     private readonly List<MeshBatch> _runs = new();
     private readonly List<MeshBatch> _runPool = new();
+    private readonly List<Piece> _pieces = new();
+    private readonly RenderWorkers? _workers;
+    private readonly Action<int> _groupPiece;
+    private IReadOnlyList<MeshRenderer> _renderers = Array.Empty<MeshRenderer>();
+    private ViewFrustum _view;
+    private bool _hasView;
+    private int _pieceCount;
+    private int _renderersPerPiece;
     private int _frame;
+
+    /// <summary>Groups made on the calling thread alone.</summary>
+    public MeshBatches()
+        : this(null)
+    {
+    }
+
+    /// <summary>Groups made on <paramref name="workers"/> as well as the calling thread, when given.</summary>
+    public MeshBatches(RenderWorkers? workers)
+    {
+        _workers = workers;
+        _groupPiece = GroupPiece;
+    }
 
     /// <summary>This frame's groups that hold at least one instance.</summary>
     public IReadOnlyList<MeshBatch> Active => _active;
@@ -141,22 +183,67 @@ public sealed class MeshBatches
 
         _active.Clear();
         LeftOut = 0;
-        var hasView = view.HasValue;
-        var seen = view.GetValueOrDefault();
-        Span<(UnitMesh Mesh, Matrix4x4 World)> placed = stackalloc (UnitMesh, Matrix4x4)[3];
-        for (var i = 0; i < renderers.Count; i++)
+
+        _renderers = renderers;
+        _hasView = view.HasValue;
+        _view = view.GetValueOrDefault();
+        var threads = _workers is null ? 1 : _workers.Threads + 1;
+        _pieceCount = threads == 1 ? 1 : Math.Clamp(renderers.Count / RenderersPerPiece, 1, MaxPieces);
+        _renderersPerPiece = (renderers.Count + _pieceCount - 1) / _pieceCount;
+        while (_pieces.Count < _pieceCount)
         {
-            var r = renderers[i];
+            _pieces.Add(new Piece());
+        }
+
+        if (_workers is null || _pieceCount == 1)
+        {
+            GroupPiece(0);
+        }
+        else
+        {
+            _workers.Run(_pieceCount, _groupPiece);
+        }
+
+        for (var p = 0; p < _pieceCount; p++)
+        {
+            var piece = _pieces[p];
+            LeftOut += piece.LeftOut;
+            for (var b = 0; b < piece.Used; b++)
+            {
+                var local = piece.Batches[b];
+                BatchFor(local.Mesh, local.Color, local.Lit).AddRange(local);
+            }
+        }
+
+        _renderers = Array.Empty<MeshRenderer>();
+        if (_frame % StaleFrames == 0)
+        {
+            DropStale();
+        }
+    }
+
+    // One piece of the grouping: reads renderers whose matrices are current and writes only its own groups.
+    private void GroupPiece(int index)
+    {
+        var piece = _pieces[index];
+        piece.Clear();
+        var hasView = _hasView;
+        var seen = _view;
+        Span<(UnitMesh Mesh, Matrix4x4 World)> placed = stackalloc (UnitMesh, Matrix4x4)[3];
+        var end = Math.Min(_renderers.Count, (index + 1) * _renderersPerPiece);
+        for (var i = index * _renderersPerPiece; i < end; i++)
+        {
+            var r = _renderers[i];
             var m = r.Material;
             var shape = r.Mesh;
-            var world = r.Transform.LocalToWorldMatrix;
+            ref readonly var world = ref piece.Worlds.WorldOf(r.Transform);
             var pixelsPerMetre = float.PositiveInfinity;
             if (hasView)
             {
                 var center = world.Translation;
                 if (!seen.MayShow(center, BoundingRadius(shape, world)))
                 {
-                    LeftOut++;
+                    piece.LeftOut++;
                     continue;
                 }
 
@@ -166,13 +253,8 @@ public sealed class MeshBatches
             var n = Place(shape, world, placed);
             for (var p = 0; p < n; p++)
             {
-                BatchFor(Resolve(placed[p].Mesh, placed[p].World, pixelsPerMetre), m.Color, m.Lit).Add(placed[p].World);
+                piece.BatchFor(Resolve(placed[p].Mesh, placed[p].World, pixelsPerMetre), m.Color, m.Lit).Add(placed[p].World);
             }
-        }
-
-        if (_frame % StaleFrames == 0)
-        {
-            DropStale();
         }
     }
 
@@ -362,6 +444,50 @@ public sealed class MeshBatches
                 _all.RemoveAt(_all.Count - 1);
                 _spare.Push(b);
             }
+        }
+    }
+
+    // A piece's own groups, emptied every frame: the table holds at most the looks one piece met in one frame.
+    private sealed class Piece
+    {
+        private readonly Dictionary<(UnitMesh Mesh, Color Color, bool Lit), MeshBatch> _byKey = new();
+
+        public WorldReader Worlds { get; } = new();
+
+        public List<MeshBatch> Batches { get; } = new();
+
+        public int Used { get; private set; }
+
+        public int LeftOut { get; set; }
+
+        public void Clear()
+        {
+            _byKey.Clear();
+            Worlds.Clear();
+            Used = 0;
+            LeftOut = 0;
+        }
+
+        public MeshBatch BatchFor(UnitMesh mesh, Color color, bool lit)
+        {
+            var key = (mesh, color, lit);
+            if (_byKey.TryGetValue(key, out var batch))
+            {
+                return batch;
+            }
+
+            if (Used == Batches.Count)
+            {
+                Batches.Add(new MeshBatch());
+            }
+
+            batch = Batches[Used++];
+            batch.Mesh = mesh;
+            batch.Color = color;
+            batch.Lit = lit;
+            batch.Clear();
+            _byKey[key] = batch;
+            return batch;
         }
     }
 }

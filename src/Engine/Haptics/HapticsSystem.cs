@@ -9,6 +9,9 @@ public sealed class HapticsSystem : WorldSystem
     private float _continuousLeft;
     private float _syncedTime;
 
+    /// <summary>Its place in the frame: see <see cref="FrameOrder"/>.</summary>
+    public override int Order => FrameOrder.Haptics;
+
     /// <summary>The device haptics go to; headless by default.</summary>
     public IHapticsDevice Device
     {

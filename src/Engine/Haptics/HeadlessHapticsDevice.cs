@@ -3,21 +3,23 @@ namespace Stockade.Engine;
 /// <summary>A haptics device with nothing to shake: it records every request so tests can read them.</summary>
 public sealed class HeadlessHapticsDevice : IHapticsDevice
 {
-    private const int MaxRequests = 4096;
-
-    private readonly List<HapticRequest> _requests = new();
+    private readonly RequestRecord<HapticRequest> _record = new();
 
     /// <summary>Whether requests are kept in <see cref="Requests"/>.</summary>
-    public bool Recording { get; set; } = true;
+    public bool Recording
+    {
+        get => _record.Recording;
+        set => _record.Recording = value;
+    }
 
     /// <inheritdoc />
     public bool IsAvailable => false;
 
     /// <summary>Every request received, oldest first (the oldest half is dropped past a few thousand).</summary>
-    public IReadOnlyList<HapticRequest> Requests => _requests;
+    public IReadOnlyList<HapticRequest> Requests => _record.Requests;
 
     /// <summary>Forgets the recorded requests.</summary>
-    public void ClearRequests() => _requests.Clear();
+    public void ClearRequests() => _record.Clear();
 
     /// <inheritdoc />
     public void PlayPattern(HapticPattern pattern) => Record(new HapticRequest(HapticRequestKind.Pattern, pattern, 0f, 0f, HapticPulses.Duration(pattern)));
@@ -34,18 +36,5 @@ public sealed class HeadlessHapticsDevice : IHapticsDevice
     {
     }
 
-    private void Record(HapticRequest request)
-    {
-        if (!Recording)
-        {
-            return;
-        }
-
-        if (_requests.Count >= MaxRequests)
-        {
-            _requests.RemoveRange(0, MaxRequests / 2);
-        }
-
-        _requests.Add(request);
-    }
+    private void Record(HapticRequest request) => _record.Add(request);
 }

@@ -24,8 +24,8 @@ public sealed class InputSystem : WorldSystem
     private Vector2 _lastPointerPosition;
     private Vector2? _tapPosition;
 
-    /// <summary>Runs before the UI so that pointer routing sees this frame's touches.</summary>
-    public override int Order => -1000;
+    /// <summary>Its place in the frame: see <see cref="FrameOrder"/>.</summary>
+    public override int Order => FrameOrder.Input;
 
     /// <summary>Where raw device state goes for the next frame.</summary>
     public InputWriter Writer { get; } = new();

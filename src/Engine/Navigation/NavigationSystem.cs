@@ -32,8 +32,8 @@ public sealed partial class NavigationSystem : WorldSystem
     private int _bucketWidth;
     private int _bucketDepth;
 
-    /// <inheritdoc />
-    public override int Order => -100;
+    /// <summary>Its place in the frame: see <see cref="FrameOrder"/>.</summary>
+    public override int Order => FrameOrder.Navigation;
 
     /// <summary>The walkable grid agents move on.</summary>
     public NavGrid Grid => _grid;

@@ -6,8 +6,8 @@ public sealed class ParticleSystemRunner : WorldSystem
     private readonly StepList<ParticleEffect> _effects = new();
     private readonly List<ParticleEffect> _drawList = new();
 
-    /// <summary>After animation, so effects follow objects a clip moved this frame.</summary>
-    public override int Order => 110;
+    /// <summary>Its place in the frame: see <see cref="FrameOrder"/>.</summary>
+    public override int Order => FrameOrder.Particles;
 
     /// <summary>How many effects are registered (enabled and active).</summary>
     public int EffectCount => _effects.Count;

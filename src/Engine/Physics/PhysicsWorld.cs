@@ -21,8 +21,8 @@ public sealed partial class PhysicsWorld : WorldSystem
     private int _queryStamp;
     private int _step;
 
-    /// <summary>Runs after other fixed-step systems, so the notifications see everything moved this step.</summary>
-    public override int Order => 100;
+    /// <summary>Its place in the frame: see <see cref="FrameOrder"/>.</summary>
+    public override int Order => FrameOrder.Physics;
 
     /// <summary>Acceleration applied to every non-kinematic body that uses gravity, in m/s².</summary>
     public Vector3 Gravity

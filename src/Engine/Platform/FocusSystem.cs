@@ -6,8 +6,8 @@ public sealed class FocusSystem : WorldSystem
     private bool _reported = true;
     private bool _before = true;
 
-    /// <summary>Before input is read.</summary>
-    public override int Order => -1100;
+    /// <summary>Its place in the frame: see <see cref="FrameOrder"/>.</summary>
+    public override int Order => FrameOrder.Focus;
 
     /// <summary>True while the window has the focus (always, headless, unless a test says otherwise).</summary>
     public bool HasFocus { get; private set; } = true;

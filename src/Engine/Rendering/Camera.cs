@@ -36,7 +36,7 @@ public sealed class Camera : Behaviour
     public static Camera? MainOf(World world)
     {
         Camera? first = null;
-        var cameras = world.GetSystem<CameraRegistry>().Cameras;
+        var cameras = world.GetSystem<EnabledRegistry<Camera>>().Items;
         for (var i = 0; i < cameras.Count; i++)
         {
             var c = cameras[i];
@@ -78,9 +78,9 @@ public sealed class Camera : Behaviour
     public Matrix4x4 WorldToCameraMatrix => Transform.WorldToLocalMatrix;
 
     /// <inheritdoc />
-    protected override void OnEnable() => World.GetSystem<CameraRegistry>().Add(this);
+    protected override void OnEnable() => World.GetSystem<EnabledRegistry<Camera>>().Add(this);
 
     /// <inheritdoc />
-    protected override void OnDisable() => World.FindSystem<CameraRegistry>()?.Remove(this);
+    protected override void OnDisable() => World.FindSystem<EnabledRegistry<Camera>>()?.Remove(this);
 
 }

@@ -77,10 +77,10 @@ public sealed class LineRenderer : Behaviour
     public Vector3 WorldPoint(int index) => UseWorldSpace ? GetPosition(index) : Transform.TransformPoint(GetPosition(index));
 
     /// <inheritdoc />
-    protected override void OnEnable() => World.GetSystem<LineRendererRegistry>().Add(this);
+    protected override void OnEnable() => World.GetSystem<EnabledRegistry<LineRenderer>>().Add(this);
 
     /// <inheritdoc />
-    protected override void OnDisable() => World.FindSystem<LineRendererRegistry>()?.Remove(this);
+    protected override void OnDisable() => World.FindSystem<EnabledRegistry<LineRenderer>>()?.Remove(this);
 
     private float Checked(float value, float old, string what)
     {

@@ -16,13 +16,16 @@ public static class DataFolder
 
     /// <summary>Resolves the data folder from an explicit choice or the environment.</summary>
     public static string Resolve(string? explicitFolder = null) =>
-        Resolve(explicitFolder, Environment.GetEnvironmentVariable, static () => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), Current);
+        Resolve(explicitFolder, Environment.GetEnvironmentVariable, static () => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify), Current, Directory.Exists);
 
     private static Convention Current =>
         OperatingSystem.IsWindows() ? Convention.Windows : OperatingSystem.IsMacOS() ? Convention.MacOS : Convention.Xdg;
 
-    /// <summary>Resolves with the given environment; a home that is unknown or not absolute falls back to the temporary folder with a warning.</summary>
-    internal static string Resolve(string? explicitFolder, Func<string, string?> environment, Func<string?> home, Convention convention = Convention.Xdg)
+    /// <summary>
+    /// Resolves with the given environment; a home that is unknown, not absolute or missing (as <paramref name="exists"/>
+    /// tells, every home taken as there without it) falls back to the temporary folder with a warning that says which.
+    /// </summary>
+    internal static string Resolve(string? explicitFolder, Func<string, string?> environment, Func<string?> home, Convention convention = Convention.Xdg, Func<string, bool>? exists = null)
     {
         if (!string.IsNullOrWhiteSpace(explicitFolder))
         {
@@ -40,12 +43,19 @@ public static class DataFolder
             return system;
         }
 
-        var profile = Rooted(home());
-        if (profile is null)
+        var given = home();
+        var profile = Rooted(given);
+        var variable = convention == Convention.Windows ? "USERPROFILE" : "HOME";
+        // Without a home, a relative folder would land in whatever folder the game was started from; and a home that
+        // is not there is no lasting place either (creating it would make a folder no account owns).
+        var problem = string.IsNullOrWhiteSpace(given) ? $"No home folder is known ({variable} is not set)"
+            : profile is null ? $"The home folder '{given}' ({variable}) is not an absolute path"
+            : exists is not null && !exists(profile) ? $"The home folder '{profile}' ({variable}) does not exist"
+            : null;
+        if (problem is not null || profile is null)
         {
-            // Without a home, a relative folder would land in whatever folder the game was started from.
             var fallback = Path.Combine(Path.GetTempPath(), "stockade");
-            Log.Warning($"No home folder is known (HOME is not set); progress is kept in '{fallback}'. Pass --data-dir to choose a lasting place.");
+            Log.Warning($"{problem}; progress is kept in '{fallback}'. Pass --data-dir to choose a lasting place.");
             return fallback;
         }
 

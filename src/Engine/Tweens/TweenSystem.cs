@@ -19,6 +19,9 @@ public sealed class TweenSystem : WorldSystem
     // Records made with the system: a fight's walls and feedback punching at once never reach past them mid-game.
     private const int ReservedRecords = 64;
 
+    /// <summary>Its place in the frame: see <see cref="FrameOrder"/>.</summary>
+    public override int Order => FrameOrder.Tweens;
+
     /// <summary>Creates the system with its first records pooled.</summary>
     public TweenSystem()
     {

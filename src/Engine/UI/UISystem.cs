@@ -18,8 +18,8 @@ public sealed class UISystem : WorldSystem
     private Camera? _mainCamera;
     private int _mainCameraFrame = -1;
 
-    /// <summary>After input, before everything else.</summary>
-    public override int Order => -900;
+    /// <summary>Its place in the frame: see <see cref="FrameOrder"/>.</summary>
+    public override int Order => FrameOrder.UI;
 
     /// <summary>The enabled root canvases in draw order (ascending sort order), as of the last layout pass.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;

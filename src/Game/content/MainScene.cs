@@ -22,7 +22,7 @@ public static class MainScene
         var feedback = FeedbackStep.Build(world, assets, hud);
         var waveHud = WaveHudStep.Build(world, assets, hud);
         // The levels the driver loads are bound to this scene's player, flow manager, wave bar and camera.
-        LevelSteps.Fill(assets, new LevelSceneParts(player.Controller, flow.GameManager, waveHud, player.Follow));
+        LevelSteps.Fill(assets, new LevelSceneParts(player.Controller, flow.GameManager, waveHud, camera.Camera, player.Follow));
         var panels = PanelStep.Build(world, assets, hud, flow);
         var cameraEffects = CameraEffectsStep.Build(assets, camera, player.Follow);
         var start = StartControlStep.Build(world, assets, hud, flow, player.Stick);

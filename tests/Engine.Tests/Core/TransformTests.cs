@@ -157,16 +157,16 @@ public class TransformTests
                 Assert.True(moved == (n.Version != before[i]), $"op {op}: '{n.Name}' version {before[i]} -> {n.Version}, moved {moved}");
                 if (rng.Next(3) == 0)
                 {
-                    var expected = Matrix4x4.Identity;
-                    for (var p = n; p is not null; p = p.Parent)
-                    {
-                        expected *= Matrix4x4.CreateScale(p.LocalScale) * Matrix4x4.CreateFromQuaternion(p.LocalRotation) * Matrix4x4.CreateTranslation(p.LocalPosition);
-                    }
-
-                    Near(expected.Translation, n.Position, 1e-2f);
-                    Near(Vector3.Transform(Vector3.UnitX, expected) - expected.Translation, n.TransformPoint(Vector3.UnitX) - n.Position, 1e-2f);
+                    // Exact, not near: a matrix read right after a write is made from the new pose, never left stale.
+                    Assert.Equal(Expected(n), n.LocalToWorldMatrix);
                 }
             }
         }
+    }
+
+    private static Matrix4x4 Expected(Transform t)
+    {
+        var local = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+        return t.Parent is null ? local : local * Expected(t.Parent);
     }
 }

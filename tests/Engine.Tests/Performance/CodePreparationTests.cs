@@ -1,28 +1,36 @@
-using System.Reflection;
+using System.Runtime;
+using System.Runtime.CompilerServices;
 
 namespace Stockade.Engine.Tests.Performance;
 
 public class CodePreparationTests
 {
     [Fact]
-    public void Compiling_ahead_covers_the_engine_and_runs_none_of_its_code()
+    public void A_prepared_method_or_constructor_compiles_nothing_on_its_first_call_and_no_static_constructor_runs()
     {
-        // Compiling a type's methods must not run its static constructor: that is game code, run at its own time.
         Assert.True(CodePreparation.PrepareAll([typeof(CodePreparationTests).Assembly]) > 0);
+
+        // Compiling a type's methods must not run its static constructor: that is game code, run at its own time.
         Assert.False(Witness.Ran);
 
-        // Every method and instance constructor with a body, private ones and those of nested types included.
-        const BindingFlags all = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
-        var engine = typeof(World).Assembly;
-        var withBodies = engine.GetTypes().Where(t => !t.ContainsGenericParameters)
-            .SelectMany(t => t.GetMethods(all).Cast<MethodBase>().Concat(t.GetConstructors(all).Where(c => !c.IsStatic)))
-            .Count(m => !m.IsAbstract && !m.ContainsGenericParameters && m.GetMethodBody() is not null);
-        Assert.Equal(withBodies, CodePreparation.PrepareAll([engine]));
+        // The fixture's members are internal ones of a private nested type; a generic method is left to its first call.
+        var before = JitInfo.GetCompiledMethodCount(currentThread: true);
+        Fixture.Work();
+        _ = new Fixture(2);
+        var afterPrepared = JitInfo.GetCompiledMethodCount(currentThread: true);
+        Fixture.Generic(3);
+        var afterGeneric = JitInfo.GetCompiledMethodCount(currentThread: true);
+
+        Assert.Equal(before, afterPrepared);
+        Assert.True(afterGeneric > afterPrepared, "the generic method's first call compiled nothing, so the count cannot see a compile");
     }
 
     [Fact]
-    public async Task The_background_run_ends_with_its_count()
-        => Assert.True(await CodePreparation.Start([typeof(World).Assembly]) > 100);
+    public async Task The_background_run_prepares_what_a_run_on_the_calling_thread_does()
+    {
+        var engine = typeof(World).Assembly;
+        Assert.Equal(CodePreparation.PrepareAll([engine]), await CodePreparation.Start([engine]));
+    }
 
     private static class Witness
     {
@@ -34,5 +42,19 @@ public class CodePreparationTests
         static Marker() => Witness.Ran = true;
 
         public static int Work() => 1;
+    }
+
+    private sealed class Fixture
+    {
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        internal Fixture(int value) => Value = value * 3;
+
+        internal int Value { get; }
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        internal static int Work() => Environment.ProcessorCount + 1;
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        internal static T Generic<T>(T value) => value;
     }
 }

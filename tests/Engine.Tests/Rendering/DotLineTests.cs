@@ -34,10 +34,10 @@ public class DotLineTests
     {
         using var sink = new TestLogSink();
         var line = _world.CreateObject("line").AddComponent<LineRenderer>();
-        var registry = _world.GetSystem<LineRendererRegistry>();
-        Assert.Contains(line, registry.Lines);
+        var registry = _world.GetSystem<EnabledRegistry<LineRenderer>>();
+        Assert.Contains(line, registry.Items);
         line.Enabled = false;
-        Assert.DoesNotContain(line, registry.Lines);
+        Assert.DoesNotContain(line, registry.Items);
 
         line.Width = float.NaN;
         line.DotSpacing = -1f;

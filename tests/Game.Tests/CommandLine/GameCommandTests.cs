@@ -9,7 +9,7 @@ public class GameCommandTests
     [Fact]
     public void Flags_reach_the_launch_options()
     {
-        var (code, o, _) = Run("--headless", "--frames", "30", "--seed", "7", "--data-dir", "/tmp/x", "--scene", "MAIN", "--dev", "--no-analytics", "--window-size", "640x480", "--screenshot", "a.png", "--autoplay", "--levels", "3", "--record", "run.replay", "--lazy");
+        var (code, o, _) = Run("--headless", "--frames", "30", "--seed", "7", "--data-dir", "/tmp/x", "--scene", "MAIN", "--dev", "--no-analytics", "--window-size", "640x480", "--autoplay", "--levels", "3", "--record", "run.replay", "--lazy", "--verbose");
         Assert.Equal(0, code);
         Assert.NotNull(o);
         Assert.True(o!.Headless);
@@ -20,7 +20,8 @@ public class GameCommandTests
         Assert.True(o.Development);
         Assert.False(o.Analytics);
         Assert.Equal((640, 480), o.WindowSize);
-        Assert.Equal("a.png", o.ScreenshotPath);
+        Assert.True(o.Verbose);
+        Assert.Equal("a.png", Run("--screenshot", "a.png", "--frames", "5").Options!.ScreenshotPath);
         Assert.True(o.Autoplay);
         Assert.Equal(3, o.Levels);
         Assert.True(o.Lazy);
@@ -28,6 +29,11 @@ public class GameCommandTests
         Assert.Equal("run.replay", o.RecordPath);
         Assert.Null(o.ReplayPath);
         Assert.Equal("run.replay", Run("--headless", "--replay", "run.replay", "--data-dir", "/tmp/y").Options!.ReplayPath);
+
+        // The audit is headless of itself and takes a seed.
+        var audit = Run("--audit", "--seed", "3").Options!;
+        Assert.True(audit.Audit && audit.Headless);
+        Assert.False(o.Audit);
     }
 
     [Fact]
@@ -50,6 +56,7 @@ public class GameCommandTests
         Assert.Equal(CompositionRoot.ShowcaseScene, Run("--scene", "showcase").Options!.Scene);
         Assert.True(o.Analytics);
         Assert.False(o.Development);
+        Assert.False(o.Verbose);
         Assert.Null(o.Frames);
     }
 
@@ -73,6 +80,9 @@ public class GameCommandTests
     [InlineData("--resize", "200x200", "--headless")]
     [InlineData("--resize", "200x200", "--autoplay", "--shots", "out")]
     [InlineData("--screenshot", " ")]
+    [InlineData("--headless", "--screenshot", "a.png")]
+    [InlineData("--screenshot", "a.png", "--frames", "60", "--headless")]
+    [InlineData("--verbose", "yes")]
     [InlineData("--data-dir", "")]
     [InlineData("--data-dir", "  ")]
     [InlineData("--record", "")]
@@ -86,6 +96,10 @@ public class GameCommandTests
     [InlineData("--replay", "a", "--resize", "200x200")]
     [InlineData("--replay", "a", "--bench-render")]
     [InlineData("--record", "a", "--bench-render", "10")]
+    [InlineData("--audit", "--autoplay")]
+    [InlineData("--audit", "--replay", "a")]
+    [InlineData("--audit", "--bench")]
+    [InlineData("--audit", "--scene", "showcase")]
     public void Bad_flags_exit_non_zero_with_a_message_and_launch_nothing(params string[] args)
     {
         var (code, o, error) = Run(args);
@@ -103,6 +117,7 @@ public class GameCommandTests
         { ["--data-dir", ""], "--data-dir needs a folder name." },
         { ["--screenshot", ""], "--screenshot needs a file name." },
         { ["--record", ""], "--record needs a file name." },
+        { ["--headless", "--screenshot", "a.png"], "--screenshot pictures the window's last frame, so it needs a window; leave out --headless." },
         { ["--replay", "run.replay", "--seed", "3", "--autoplay"], "--replay plays a run exactly as it was recorded, with its own seed, scene, build flag, input and length; leave out --autoplay, --seed." },
     };
 

@@ -85,4 +85,76 @@ public sealed class LaunchTests : IDisposable
         DevLog.Error("something broke");
         Assert.Equal(AutoplayRun.FailedExitCode, run.ExitCode);
     }
+
+    [Fact]
+    public void The_terminal_shows_warnings_and_errors_only_unless_verbose_and_the_log_file_keeps_every_line()
+    {
+        (string Out, string Error) Start(bool verbose, string data)
+        {
+            TestWorld.Create();
+            var (oldOut, oldError) = (Console.Out, Console.Error);
+            var (output, error) = (new StringWriter(), new StringWriter());
+            Console.SetOut(output);
+            Console.SetError(error);
+            try
+            {
+                Assert.Equal(0, GameLauncher.Run(new LaunchOptions { Headless = true, Frames = 5, Verbose = verbose, DataDir = Path.Combine(_dir, data), Analytics = false }));
+            }
+            finally
+            {
+                Console.SetOut(oldOut);
+                Console.SetError(oldError);
+            }
+
+            return (output.ToString(), error.ToString());
+        }
+
+        var quiet = Start(verbose: false, "quiet");
+        Assert.DoesNotContain("[info]", quiet.Out + quiet.Error);
+        Assert.Contains("started (headless)", File.ReadAllText(Path.Combine(_dir, "quiet", "stockade.log")));
+
+        var verbose = Start(verbose: true, "verbose");
+        Assert.Contains("[info] " + GameVersion.Title + " started (headless)", verbose.Out);
+    }
+
+    [Theory]
+    [InlineData("data/waves.json")]
+    [InlineData("data/tuning.json")]
+    [InlineData("data/levels/level01.json")]
+    public void An_autoplay_run_fails_with_exit_5_when_a_data_file_is_broken_before_the_run_starts(string file)
+    {
+        TestWorld.Create();
+        var content = Path.Combine(_dir, "content");
+        CopyFolder(ContentLoader.DefaultFolder, content);
+        File.WriteAllText(Path.Combine(content, file), "{ \"this is\": not json");
+        ContentLoader.Folder = content;
+        using var sink = new TestLogSink();
+        var console = Console.Error;
+        var error = new StringWriter();
+        Console.SetError(error);
+        int code;
+        try
+        {
+            code = GameLauncher.Run(new LaunchOptions { Headless = true, Autoplay = true, Levels = 1, Frames = 5, Seed = 3, DataDir = Path.Combine(_dir, "data"), Analytics = false });
+        }
+        finally
+        {
+            Console.SetError(console);
+        }
+
+        // The game still plays on its built-in data, and the run says it failed.
+        Assert.Contains(sink.Messages(LogLevel.Error), m => m.Contains(Path.GetFileName(file), StringComparison.Ordinal));
+        Assert.Equal(AutoplayRun.FailedExitCode, code);
+        Assert.Contains("so the run fails (exit 5)", error.ToString());
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var path in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, path));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(path, target);
+        }
+    }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Quorvel.Utility;
 using Stockade.Engine;
 using Stockade.Game.Content;
+using Stockade.Tests.Support;
 
 namespace Stockade.Game.Tests.Enemies;
 
@@ -158,6 +160,88 @@ public class EnemyControllerTests
 
         Assert.Equal(EnemyLook.WallBlowTime, wall.Blows[0].Time - entered, 1);
         Assert.InRange(wall.Blows[0].Time - entered, EnemyLook.WallBlowTime - 0.001f, EnemyLook.WallBlowTime + EnemyRig.Frame + 0.001f);
+    }
+
+    /// <summary>An enemy standing at a wall that takes any number of blows, its own swings switched off and landed.</summary>
+    private static (EnemyRig Rig, TargetDouble Wall, EnemyController Enemy, Animator Animator) StandingAtAWall()
+    {
+        var rig = EnemyRig.Create();
+        var wall = rig.Wall(new Vector3(0f, 0f, 0f), health: 100f, block: false);
+        var enemy = rig.Spawn(new Vector3(0f, 0f, 0.2f), wall);
+        var animator = enemy.GetComponent<Animator>()!;
+        rig.StepUntil(() => enemy.CanAttack, 1f, "the attack");
+        animator.Enabled = false;
+        rig.Step(60);
+        return (rig, wall, enemy, animator);
+    }
+
+    public static TheoryData<float, float, int?> BlowTimings => new()
+    {
+        // Frames that add up to the delay exactly: the frame at the delay does not end the routine, the next does.
+        { 0.125f, 0.25f, 2 },
+        { 0.0625f, 0.5f, 8 },
+        { 1f / 60f, EnemyLook.PlayerBlowTime, null },
+        { EnemyRig.Frame, EnemyLook.WallBlowTime, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(BlowTimings))]
+    public void A_blow_lands_on_the_frame_a_timed_routine_of_its_delay_ends_not_a_frame_before(float frame, float delay, int? wholeFrames)
+    {
+        var (rig, wall, enemy, animator) = StandingAtAWall();
+        var before = wall.Blows.Count;
+        var behaviour = new EnemyAttackBehaviour { timeOffset = delay, enemyController = enemy };
+        var frameIndex = 0;
+        var routineEnd = -1;
+        var blowFrame = -1;
+        var entered = rig.World.Time.TimeSinceStart;
+
+        behaviour.OnStateEnter(animator, animator.GetCurrentAnimatorStateInfo(), 0);
+        TimedRoutine.CreateRoutine(enemy, delay, () => routineEnd = frameIndex);
+        for (frameIndex = 1; frameIndex <= (int)(delay / frame) + 5; frameIndex++)
+        {
+            rig.World.Step(1, frame);
+            if (blowFrame < 0 && wall.Blows.Count > before)
+            {
+                blowFrame = frameIndex;
+            }
+        }
+
+        Assert.Equal(routineEnd, blowFrame);
+        Assert.Equal(before + 1, wall.Blows.Count);
+        Assert.True(wall.Blows[before].Time - entered > delay - 1e-4f, $"the blow landed {wall.Blows[before].Time - entered} s after the entry");
+        if (wholeFrames is { } n)
+        {
+            Assert.Equal(n + 1, blowFrame);
+        }
+    }
+
+    [Fact]
+    public void A_pending_blow_runs_on_the_enemy_controller_and_stops_with_its_routines_or_the_enemy()
+    {
+        var (rig, wall, enemy, animator) = StandingAtAWall();
+        var before = wall.Blows.Count;
+        var behaviour = new EnemyAttackBehaviour { timeOffset = 0.3f, enemyController = enemy };
+        var running = rig.World.Routines.RunningCount;
+
+        behaviour.OnStateEnter(animator, animator.GetCurrentAnimatorStateInfo(), 0);
+        Assert.Equal(running + 1, rig.World.Routines.RunningCount);
+        enemy.StopAllRoutines();
+        rig.Step(30);
+        Assert.Equal(before, wall.Blows.Count);
+
+        // Entered twice in quick succession: two blows, each its own routine.
+        behaviour.OnStateEnter(animator, animator.GetCurrentAnimatorStateInfo(), 0);
+        rig.Step(2);
+        behaviour.OnStateEnter(animator, animator.GetCurrentAnimatorStateInfo(), 0);
+        rig.Step(30);
+        Assert.Equal(before + 2, wall.Blows.Count);
+
+        behaviour.OnStateEnter(animator, animator.GetCurrentAnimatorStateInfo(), 0);
+        rig.Step(5);
+        rig.World.Destroy(enemy.GameObject);
+        rig.Step(30);
+        Assert.Equal(before + 2, wall.Blows.Count);
     }
 
     [Theory]

@@ -34,7 +34,7 @@ public class GameVersionTests
         }
     }
 
-    private static string FindRepositoryFile(string name)
+    internal static string FindRepositoryFile(string name)
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

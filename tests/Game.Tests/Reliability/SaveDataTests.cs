@@ -150,6 +150,40 @@ public sealed class SaveDataTests : IDisposable
         Assert.Equal("/home/p/.local/share/stockade", DataFolder.Resolve(null, none, () => "/home/p"));
     }
 
+    [Fact]
+    public void The_warning_says_whether_the_home_is_unset_relative_or_missing()
+    {
+        TestWorld.Create();
+        var none = static (string _) => (string?)null;
+        var missing = Path.Combine(Path.GetTempPath(), "stockade-tests-" + Guid.NewGuid().ToString("N"), "home");
+        var present = Path.GetTempPath();
+        var cases = new (string? Home, string Said)[]
+        {
+            (null, "No home folder is known (HOME is not set)"),
+            ("  ", "No home folder is known (HOME is not set)"),
+            ("relative/home", "The home folder 'relative/home' (HOME) is not an absolute path"),
+            (missing, $"The home folder '{missing}' (HOME) does not exist"),
+        };
+
+        foreach (var (home, said) in cases)
+        {
+            using var sink = new TestLogSink();
+            var folder = DataFolder.Resolve(null, none, () => home, DataFolder.Convention.Xdg, Directory.Exists);
+            Assert.StartsWith(Path.GetTempPath(), folder);
+            var warning = Assert.Single(sink.Messages(LogLevel.Warning));
+            Assert.StartsWith(said + "; progress is kept in '" + folder + "'", warning);
+        }
+
+        // A home that is there is used, and nothing is said; the missing one was not created on the way.
+        using (var quiet = new TestLogSink())
+        {
+            Assert.Equal(Path.Combine(present, ".local", "share", "stockade"), DataFolder.Resolve(null, none, () => present, DataFolder.Convention.Xdg, Directory.Exists));
+            Assert.Empty(quiet.Messages(LogLevel.Warning));
+        }
+
+        Assert.False(Directory.Exists(missing));
+    }
+
     /// <summary>Makes a folder read-only, even for root (whom modes do not stop, the immutable flag does), or undoes it.</summary>
     private static void ReadOnly(string folder, bool on)
     {

@@ -98,7 +98,8 @@ public sealed class SoakTests
         }
 
         Assert.True(heapLast.Count >= 2, $"only {heapLast.Count} levels were measured at the end");
-        Assert.True(heapAfter < heapMidway * 1.01 + 64 * 1024, $"heap still growing: {heapMidway} B halfway, {heapAfter} B at the end");
+        // Measured against the heap halfway in this same process, not against a byte count that depends on the machine.
+        Assert.True(heapAfter - heapMidway < heapMidway / 100, $"heap still growing: {heapMidway} B halfway, {heapAfter} B at the end");
         world.Quit();
     }
 

@@ -68,6 +68,33 @@ public sealed class WallFeedbackTests
         Assert.Single(sink.Messages(LogLevel.Warning), m => m.Contains("no icon library"));
     }
 
+    [Theory]
+    [InlineData(WallState.Broken)]
+    [InlineData(WallState.Destroyed)]
+    public void A_wall_makes_its_label_turned_as_its_template_and_keeps_that_turn_under_the_turned_wall(WallState state)
+    {
+        var world = TestWorld.Create();
+        var authored = Quaternion.CreateFromYawPitchRoll(0.6f, 0.3f, 0f);
+        var template = new Template<WallFeedback>("TurnedLabel", root =>
+        {
+            root.AddComponent<WallFeedback>();
+            root.Transform.Rotation = authored;
+        });
+        var ring = world.CreateObject("Ring");
+        var wall = ShelterModels.BuildWall(world, ring.Transform, "Wall", new Vector3(2f, 0f, 1f), 70f, new WallKit(WallCosts.Default), template).Wall;
+        world.Step(1);
+
+        wall.SetState(state);
+        world.Step(2);
+
+        var label = wall.stateFeedback!;
+        Assert.Same(wall.Transform, label.Transform.Parent);
+        Assert.True(label.GameObject.ActiveSelf);
+        // Same turn in the world (a quaternion and its negation are the same turn).
+        Assert.True(MathF.Abs(Quaternion.Dot(authored, label.Transform.Rotation)) > 0.99999f, $"label turned {label.Transform.Rotation}");
+        Assert.True(Vector3.Distance(wall.Transform.Position + wall.offset, label.Transform.Position) < 1e-4f);
+    }
+
     [Fact]
     public void The_label_turns_to_face_the_camera()
     {

@@ -7,21 +7,8 @@ namespace Stockade.Game.Content;
 public static class ArtKit
 {
     /// <summary>A primitive mesh child with a flat colour of its own, optionally turned by <paramref name="euler"/>.</summary>
-    public static GameObject Part(Transform parent, string name, PrimitiveMesh mesh, Vector3 localPosition, Vector3 scale, Color color, bool lit = true, Vector3 euler = default)
-    {
-        var go = parent.World.CreateObject(name, parent);
-        go.Transform.LocalPosition = localPosition;
-        go.Transform.LocalScale = scale;
-        if (euler != default)
-        {
-            go.Transform.LocalEulerAngles = euler;
-        }
-
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = new Material(color, name) { Lit = lit };
-        return go;
-    }
+    public static GameObject Part(Transform parent, string name, PrimitiveMesh mesh, Vector3 localPosition, Vector3 scale, Color color, bool lit = true, Vector3 euler = default) =>
+        PrimitivePart.Create(parent.World, parent, name, mesh, localPosition, scale, color, lit, euler);
 
     /// <summary>An empty child to turn a group of parts about (a joint).</summary>
     public static GameObject Pivot(Transform parent, string name, Vector3 localPosition)

@@ -12,6 +12,9 @@ public sealed partial class GameAssets
     /// <summary>Where the player stands when the level now in the scene begins; the level sets it as it is built.</summary>
     public SharedObject PlayerStartPoint { get; } = new() { Name = "PlayerStartPoint" };
 
+    /// <summary>The scene's player, set as it is built: what enemies keep their distance from.</summary>
+    public SharedObject Player { get; } = new() { Name = "Player" };
+
     /// <summary>The player really moved on the first level: the tutorial may go.</summary>
     public Signal HideTutorial { get; } = new() { Name = "HideTutorial" };
 }

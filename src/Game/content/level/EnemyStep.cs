@@ -14,7 +14,8 @@ public static class EnemyStep
         var world = root.World;
         root.Tag = "Enemy";
         var agent = root.AddComponent<NavAgent>();
-        agent.Radius = 0.4f;
+        // A body about a metre across: neighbours keep a hand's breadth apart.
+        agent.Radius = 0.55f;
         agent.Acceleration = 14f;
         agent.AngularSpeed = 540f;
         var body = root.AddComponent<CapsuleCollider>();
@@ -37,6 +38,10 @@ public static class EnemyStep
         movement.enemySpeed = assets.EnemySpeed;
         movement.animator = enemyAnimator;
         movement.arriveOnLand = splash;
+
+        var spacing = root.AddComponent<EnemySpacing>();
+        spacing.player = assets.Player;
+        spacing.agent = agent;
 
         var controller = root.AddComponent<EnemyController>();
         controller.enemyMovement = movement;

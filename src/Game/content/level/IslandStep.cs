@@ -6,8 +6,8 @@ namespace Stockade.Game.Content;
 /// <summary>Builds a level's island: the sea, the sand and the grass, the shore the player cannot pass, and the scenery between the trees.</summary>
 public static class IslandStep
 {
-    /// <summary>The island: grass on a sand rim in a sea, a shore the player cannot walk past, rocks, tufts and bushes.</summary>
-    public static void Build(LevelContext level)
+    /// <summary>The island: grass on a sand rim in a sea, a shore the player cannot walk past, solid rocks and bushes, and tufts; returns the rocks and bushes.</summary>
+    public static IReadOnlyList<GameObject> Build(LevelContext level)
     {
         var data = level.Data;
         var trees = level.TreeSpots;
@@ -44,6 +44,7 @@ public static class IslandStep
         }
 
         var scenery = ArtKit.Pivot(root, "Scenery", Vector3.Zero).Transform;
+        var props = new List<GameObject>(data.Rocks + data.Bushes);
         var keepOut = ShelterGeometry.RingRadius(data.WallSegments) + 1.5f;
         for (var i = 0; i < data.Rocks; i++)
         {
@@ -53,6 +54,10 @@ public static class IslandStep
             var s = GameRandom.Range(0.5f, 1.1f);
             ArtKit.Part(rock, "Stone", PrimitiveMesh.Sphere, new Vector3(0f, 0.18f * s, 0f), new Vector3(1.1f * s, 0.6f * s, 0.9f * s), Palette.Stone);
             ArtKit.Part(rock, "Chip", PrimitiveMesh.Sphere, new Vector3(0.45f * s, 0.1f * s, 0.2f * s), new Vector3(0.5f * s, 0.32f * s, 0.45f * s), Palette.StoneDark);
+
+            // A little inside the stone, so a log that landed against it can still be picked up.
+            PropBody.Add(rock.GameObject, 0.42f * s, 0.8f, new Vector2(1.1f * s, 0.9f * s));
+            props.Add(rock.GameObject);
         }
 
         for (var i = 0; i < data.Bushes; i++)
@@ -63,6 +68,8 @@ public static class IslandStep
             ArtKit.BlobShadow(bush, new Vector3(0f, 0.01f, 0f), new Vector3(1.5f * s, 0.01f, 1.5f * s));
             ArtKit.Part(bush, "LeavesA", PrimitiveMesh.Sphere, new Vector3(0f, 0.35f * s, 0f), new Vector3(1f * s, 0.75f * s, 1f * s), Palette.Crown);
             ArtKit.Part(bush, "LeavesB", PrimitiveMesh.Sphere, new Vector3(0.35f * s, 0.28f * s, 0.15f * s), new Vector3(0.7f * s, 0.55f * s, 0.7f * s), Palette.CrownDark);
+            PropBody.Add(bush.GameObject, 0.42f * s, 0.8f, new Vector2(1f * s, 1f * s));
+            props.Add(bush.GameObject);
         }
 
         for (var i = 0; i < data.GrassTufts; i++)
@@ -75,6 +82,8 @@ public static class IslandStep
                 blade.Transform.LocalEulerAngles = new Vector3(0f, 0f, (k - 1) * 18f);
             }
         }
+
+        return props;
     }
 
     private static Vector3 RandomOnIsland(float radius, float inner)

@@ -4,8 +4,8 @@ using Stockade.Engine;
 namespace Stockade.Game.Content;
 
 /// <summary>
-/// The level templates: one per level file, each building the level's island, start point, trees, shelter and wave,
-/// in that order, wired to the shared assets and to the scene the level is loaded into.
+/// The level templates: one per level file, each building the level's island, start point, trees, shelter, wave and
+/// the fading of what stands in the camera's way, in that order, wired to the shared assets and to the scene the level is loaded into.
 /// </summary>
 public static class LevelSteps
 {
@@ -30,10 +30,11 @@ public static class LevelSteps
         var saved = GameRandom.State;
         GameRandom.Seed(data.LayoutSeed);
         LevelContext level;
+        IReadOnlyList<GameObject> props;
         try
         {
             level = new LevelContext(root, index, assets, data, LevelLayout.TreeSpots(data));
-            IslandStep.Build(level);
+            props = IslandStep.Build(level);
         }
         finally
         {
@@ -45,9 +46,10 @@ public static class LevelSteps
         start.LocalPosition = StartPoint(data);
         assets.PlayerStartPoint.Value = start.GameObject;
         var trees = TreeStep.Build(level);
-        var shelter = ShelterStep.Build(level);
+        var shelter = ShelterStep.Build(level, scene.Player);
         var wave = WaveStep.Build(level, shelter.Shelter, scene);
-        scene.Camera?.Frame(FramedPoints(shelter.Shelter.Transform.Position, data.WallSegments), wave);
+        SeeThroughStep.Build(level, props, trees, shelter, wave, scene);
+        scene.Framing?.Frame(FramedPoints(shelter.Shelter.Transform.Position, data.WallSegments), wave);
         return new LevelParts(start, trees, shelter, wave);
     }
 

@@ -37,6 +37,10 @@ public static class TreeStep
         blocker.Radius = 0.35f;
         blocker.Height = 2f;
         blocker.Center = new Vector3(0f, 1f, 0f);
+        // Standing or felled, the trunk's stump keeps enemies' paths off it too.
+        var trunkObstacle = blocker.GameObject.AddComponent<NavObstacle>();
+        trunkObstacle.Size = new Vector3(0.7f + 2f * PropBody.AgentMargin, 2f, 0.7f + 2f * PropBody.AgentMargin);
+        trunkObstacle.Center = new Vector3(0f, 1f, 0f);
 
         var fall = TreeLook.BuildModel(root.Transform, size);
 

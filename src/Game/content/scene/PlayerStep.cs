@@ -75,6 +75,7 @@ public static class PlayerStep
     {
         var root = world.CreateObject("Player");
         root.Tag = "Player";
+        assets.Player.Value = root;
         var body = root.AddComponent<CharacterController>();
         body.Radius = 0.4f;
         body.Height = 1.6f;

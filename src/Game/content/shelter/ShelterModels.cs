@@ -32,6 +32,7 @@ public static class ShelterModels
         shelter.interactionTags.Add(playerTag);
 
         var walls = new List<WallParts>();
+        var posts = new List<GameObject>();
         var step = 360f / slots;
         var corner = radius / MathF.Cos(MathF.PI / slots);
         for (var k = 0; k < slots; k++)
@@ -49,10 +50,10 @@ public static class ShelterModels
                 shelter.shelterWalls.Add(wall.Wall);
             }
 
-            Post(world, shelterObject.Transform, ShelterGeometry.OnRing(corner, yaw + step * 0.5f));
+            posts.Add(Post(world, shelterObject.Transform, ShelterGeometry.OnRing(corner, yaw + step * 0.5f)));
         }
 
-        return new ShelterParts(shelter, walls);
+        return new ShelterParts(shelter, walls, shelter.shelterDoor?.boxCollider?.GameObject, posts);
     }
 
     /// <summary>

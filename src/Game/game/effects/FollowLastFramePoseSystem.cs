@@ -9,7 +9,7 @@ public sealed class FollowLastFramePoseSystem : WorldSystem
     private readonly List<FollowLastFramePose> _walk = new();
 
     /// <summary>After the other systems of each phase (tweens and animation move things too).</summary>
-    public override int Order => 1000;
+    public override int Order => FrameOrder.AfterEngine;
 
     internal void Add(FollowLastFramePose follower)
     {

@@ -1,3 +1,4 @@
+using Quorvel.Utility;
 using Stockade.Engine;
 
 /// <summary>Placed on an attack state: every entry into the state schedules one blow, <see cref="timeOffset"/> seconds later.</summary>
@@ -21,10 +22,10 @@ public class EnemyAttackBehaviour : StateMachineBehaviour
             return;
         }
 
-        // A delayed call on the enemy itself: destroying the enemy drops a pending blow, leaving the state
-        // does not, and crowds of attackers schedule their blows without allocating.
+        // Each blow is its own timed routine hosted by the enemy: it lands on the frame the routine ends, the
+        // enemy going away drops it, leaving the state does not, and a swing entered again early gets its own.
         _attack ??= Attack;
-        enemyController.Invoke(_attack, timeOffset);
+        TimedRoutine.CreateRoutine(enemyController, timeOffset, _attack);
     }
 
     /// <summary>Lands the blow if the enemy may attack now.</summary>

@@ -432,7 +432,10 @@ public class Wall : BaseInteraction, IAttackable
         {
             if (wallStateFeedbackTemplate is not null)
             {
-                stateFeedback = World.Instantiate(wallStateFeedbackTemplate, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+                // Made at the origin but turned as its template was built, then kept in that world placement
+                // under the wall: a label authored at an angle keeps it.
+                stateFeedback = World.Instantiate(wallStateFeedbackTemplate);
+                stateFeedback.Transform.Position = System.Numerics.Vector3.Zero;
                 stateFeedback.Transform.SetParent(Transform, true);
             }
             else if (!_warnedNoLabel)

@@ -6,6 +6,9 @@ public sealed record LaunchOptions
     /// <summary>Run without a window, stepping a fixed 1/60 s per frame.</summary>
     public bool Headless { get; init; }
 
+    /// <summary>Show every log line on the terminal, not only warnings and errors.</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>Stop after this many frames; null runs until closed.</summary>
     public int? Frames { get; init; }
 
@@ -59,4 +62,7 @@ public sealed record LaunchOptions
 
     /// <summary>The wave sizes of the headless simulation benchmark, or null for a normal run.</summary>
     public IReadOnlyList<int>? Bench { get; init; }
+
+    /// <summary>Run the headless view audit (the built-in player over the six levels at three window sizes) instead of the game.</summary>
+    public bool Audit { get; init; }
 }

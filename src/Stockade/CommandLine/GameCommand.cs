@@ -1,4 +1,7 @@
 using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Invocation;
+using Stockade.Engine.Raylib;
 
 namespace Stockade;
 
@@ -7,15 +10,17 @@ public sealed class GameCommand
 {
     private readonly Option<bool> _headless = new("--headless") { Description = "Run without a window, stepping a fixed 1/60 s per frame." };
     private readonly Option<int?> _frames = new("--frames") { Description = "Stop after N frames.", HelpName = "N" };
-    private readonly Option<string?> _screenshot = new("--screenshot") { Description = "Write a PNG of the last frame to FILE.", HelpName = "FILE" };
+    private readonly Option<string?> _screenshot = new("--screenshot") { Description = "Write a PNG of the window's last frame to FILE (a headless run draws none).", HelpName = "FILE" };
     private readonly Option<int?> _seed = new("--seed") { Description = "Seed the random source for a repeatable run.", HelpName = "N" };
-    private readonly Option<string?> _windowSize = new("--window-size") { Description = "Open the window at WIDTHxHEIGHT pixels (the view letterboxes inside).", HelpName = "WIDTHxHEIGHT" };
+    private readonly Option<string?> _windowSize = new("--window-size") { Description = "Open the window at WIDTHxHEIGHT pixels (the world fills it; the HUD keeps to a portrait column).", HelpName = "WIDTHxHEIGHT" };
     private readonly Option<string?> _dataDir = new("--data-dir") { Description = "Keep progress, settings and the log in DIR.", HelpName = "DIR" };
     private readonly Option<bool> _dev = new("--dev") { Description = "Run as a development build (development-only objects stay)." };
     private readonly Option<bool> _noAnalytics = new("--no-analytics") { Description = "Do not record progression events in the data folder." };
+    private readonly Option<bool> _verbose = new("--verbose") { Description = "Show every log line on the terminal, not only warnings and errors." };
     private readonly Option<bool> _autoplay = new("--autoplay") { Description = "Let the built-in player play (through the same stick and buttons a person uses)." };
     private readonly Option<string?> _shots = new("--shots") { Description = "With --autoplay in a window: take the README's pictures into DIR, then stop. With --resize: one picture per size.", HelpName = "DIR" };
     private readonly Option<string?> _resize = new("--resize") { Description = $"Resize the window at run time to each WIDTHxHEIGHT of a comma-separated list in turn, {ResizeTour.FramesPerSize} frames each, then stop; with --shots DIR, a picture of each size.", HelpName = "SIZES" };
+    private readonly Option<bool> _audit = new("--audit") { Description = "Headless: let the built-in player play the six levels at 540x960, 1920x1080 and 1280x1024 and print, per size, the share of frames in play in which the player or an enemy is hidden by scenery or the HUD and in which the shelter is partly out of view." };
     private readonly Option<bool> _lazy = new("--lazy") { Description = "With --autoplay: play carelessly: the wall facing the first spawn point falls as each day starts and no wall is mended during the wave." };
     private readonly Option<int?> _levels = new("--levels") { Description = "With --autoplay: stop after N levels have ended, printing one line per level.", HelpName = "N" };
     private readonly Option<string> _scene = new("--scene") { Description = "The scene to start: main (the game, the default) or showcase (the engine showcase).", HelpName = "NAME", DefaultValueFactory = _ => CompositionRoot.SceneNames[0] };
@@ -53,6 +58,12 @@ public sealed class GameCommand
             if (TryGet<string?>(r, out var s) && s is not null && string.IsNullOrWhiteSpace(s))
             {
                 r.AddError("--screenshot needs a file name.");
+            }
+
+            // A headless run draws nothing, so there would be no picture to write.
+            if (r.Parent?.GetResult(_headless) is { Implicit: false })
+            {
+                r.AddError(HeadlessScreenshotRefusal);
             }
         });
 
@@ -140,10 +151,12 @@ public sealed class GameCommand
         Root.Options.Add(_windowSize);
         Root.Options.Add(_dev);
         Root.Options.Add(_noAnalytics);
+        Root.Options.Add(_verbose);
         Root.Options.Add(_scene);
         Root.Options.Add(_autoplay);
         Root.Options.Add(_levels);
         Root.Options.Add(_lazy);
+        Root.Options.Add(_audit);
         Root.Options.Add(_shots);
         Root.Options.Add(_resize);
         Root.Validators.Add(r =>
@@ -220,8 +233,48 @@ public sealed class GameCommand
                 r.AddError("--bench plays its own scripted level of the main scene; leave out --scene.");
             }
         });
+        Root.Validators.Add(r =>
+        {
+            if (r.GetResult(_audit) is null)
+            {
+                return;
+            }
+
+            foreach (var (option, flag) in new (Option, string)[] { (_bench, "--bench"), (_benchRender, "--bench-render"), (_autoplay, "--autoplay"), (_levels, "--levels"), (_lazy, "--lazy"), (_shots, "--shots"), (_screenshot, "--screenshot"), (_record, "--record"), (_replay, "--replay"), (_resize, "--resize"), (_scene, "--scene") })
+            {
+                if (r.GetResult(option) is { Implicit: false })
+                {
+                    r.AddError($"--audit plays the built-in player on its own, headless; leave out {flag}.");
+                }
+            }
+        });
         Root.SetAction(result => launch(Read(result)));
+        foreach (var help in Root.Options.OfType<HelpOption>())
+        {
+            if (help.Action is SynchronousCommandLineAction standard)
+            {
+                help.Action = new HelpWithExitCodes(standard, Root.Options);
+            }
+        }
     }
+
+    /// <summary>The exit code of a command line the parser refused.</summary>
+    public const int RefusedExitCode = 1;
+
+    /// <summary>Why --screenshot and --headless do not go together.</summary>
+    public const string HeadlessScreenshotRefusal = "--screenshot pictures the window's last frame, so it needs a window; leave out --headless.";
+
+    /// <summary>What each exit code of the game means, as the end of --help and the README list them.</summary>
+    public static IReadOnlyList<(int Code, string Meaning)> ExitCodes { get; } =
+    [
+        (0, "The run ended normally (the window was closed, or the frames, levels or replay asked for were done)."),
+        (RefusedExitCode, "The command line was refused (an unknown flag, a bad value, or flags that do not go together such as --headless with --screenshot); the message says why. An unexpected error that stops the game exits 1 too, with its trace."),
+        (GameWindow.NoDisplayExitCode, "No window could be opened: no display, the X server refused the connection, or the window library failed to open its window."),
+        (GameWindow.ScreenshotFailedExitCode, "--screenshot was asked for and the picture was not written."),
+        (AutoplayRun.FailedExitCode, "With --autoplay: an error was logged before or during the run (a broken waves.json, tuning.json or level file counts), or a level got stuck."),
+        (ReplayRun.FileExitCode, "A --replay or --record file could not be read or written."),
+        (ReplayRun.DivergedExitCode, "A --replay ended in another state than its recording."),
+    ];
 
     /// <summary>The root command, for adding flags and parsing.</summary>
     public RootCommand Root { get; }
@@ -231,7 +284,7 @@ public sealed class GameCommand
 
     private LaunchOptions Read(ParseResult result) => new()
     {
-        Headless = result.GetValue(_headless),
+        Headless = result.GetValue(_headless) || result.GetValue(_audit),
         Frames = result.GetValue(_frames),
         ScreenshotPath = result.GetValue(_screenshot),
         Seed = result.GetValue(_seed),
@@ -249,7 +302,9 @@ public sealed class GameCommand
         ReplayPath = result.GetValue(_replay),
         BenchRender = result.GetResult(_benchRender) is null ? null : result.GetValue(_benchRender) ?? RenderBench.DefaultCharacters,
         BenchRenderGame = result.GetResult(_benchRender) is not null && result.GetResult(_scene) is { Implicit: false },
+        Audit = result.GetValue(_audit),
         Bench = result.GetResult(_bench) is null ? null : result.GetValue(_bench) is { } n ? [n] : SimulationBench.DefaultCrowds,
+        Verbose = result.GetValue(_verbose),
     };
 
     /// <summary>The option's value, or false when it did not convert (the parser reports that error itself).</summary>
@@ -314,5 +369,50 @@ public sealed class GameCommand
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// The library's help, with a value a flag may leave out written [N] as the README writes it (the library
+    /// writes every value &lt;N&gt;), followed by the exit codes.
+    /// </summary>
+    private sealed class HelpWithExitCodes(SynchronousCommandLineAction standard, IList<Option> options) : SynchronousCommandLineAction
+    {
+        public override bool ClearsParseErrors => true;
+
+        public override int Invoke(ParseResult parseResult)
+        {
+            var configuration = parseResult.InvocationConfiguration;
+            var output = configuration.Output;
+            var help = new StringWriter();
+            configuration.Output = help;
+            int code;
+            try
+            {
+                code = standard.Invoke(parseResult);
+            }
+            finally
+            {
+                configuration.Output = output;
+            }
+
+            var text = help.ToString();
+            foreach (var option in options)
+            {
+                if (option.HelpName is { } value && option.Arity.MinimumNumberOfValues == 0 && option.Arity.MaximumNumberOfValues > 0)
+                {
+                    // Same width, so the columns stay lined up.
+                    text = text.Replace($"{option.Name} <{value}>", $"{option.Name} [{value}]", StringComparison.Ordinal);
+                }
+            }
+
+            output.Write(text.TrimEnd() + Environment.NewLine + Environment.NewLine);
+            output.WriteLine("Exit codes:");
+            foreach (var (exit, meaning) in ExitCodes)
+            {
+                output.WriteLine($"  {exit}  {meaning}");
+            }
+
+            return code;
+        }
     }
 }

@@ -161,20 +161,7 @@ public static class ShowcaseBuilder
         var orb = Child(world, root.Transform, "Orb", PrimitiveMesh.Sphere, new Vector3(0f, 1.6f, 0f), new Vector3(0.7f), new Color(0.3f, 0.8f, 1f));
         orb.GetComponent<MeshRenderer>()!.Material.Lit = false;
 
-        var sparks = world.CreateObject("Sparks", orb.Transform).AddComponent<ParticleEffect>();
-        sparks.PlayOnAwake = false;
-        sparks.Looping = false;
-        sparks.RateOverTime = 0f;
-        sparks.SimulationSpace = ParticleSimulationSpace.World;
-        sparks.MaxParticles = 120;
-        sparks.StartLifetime = 0.9f;
-        sparks.StartSpeed = 3.6f;
-        sparks.StartSize = 0.24f;
-        sparks.ConeAngle = 80f;
-        sparks.GravityModifier = 0.5f;
-        sparks.StartColor = new Color(1f, 0.9f, 0.4f);
-        sparks.SizeOverLifetime = AnimationCurve.Linear(0f, 1f, 1f, 0.2f);
-        sparks.ColorOverLifetime = new ColorGradient(new GradientColorKey(0f, Color.White), new GradientColorKey(1f, new Color(1f, 0.35f, 0.1f, 0f)));
+        var sparks = ShowcasePresets.Sparks.Build(world, orb.Transform);
 
         var burst = root.AddComponent<SparkBurst>();
         burst.Effect = sparks;
@@ -214,32 +201,8 @@ public static class ShowcaseBuilder
         flicker.Swell = 1.15f;
         flicker.Duration = 0.25f;
 
-        var smoke = world.CreateObject("Smoke", root.Transform).AddComponent<ParticleEffect>();
-        smoke.Transform.LocalPosition = new Vector3(0f, 0.9f, 0f);
-        smoke.SimulationSpace = ParticleSimulationSpace.World;
-        smoke.MaxParticles = 80;
-        smoke.RateOverTime = 14f;
-        smoke.StartLifetime = 2.4f;
-        smoke.StartSpeed = 1.1f;
-        smoke.StartSize = 0.35f;
-        smoke.ConeAngle = 14f;
-        smoke.GravityModifier = -0.03f;
-        smoke.StartColor = new Color(0.55f, 0.55f, 0.58f, 0.75f);
-        smoke.SizeOverLifetime = AnimationCurve.Linear(0f, 1f, 1f, 2.6f);
-        smoke.ColorOverLifetime = new ColorGradient(new GradientColorKey(0f, Color.White), new GradientColorKey(1f, new Color(1f, 1f, 1f, 0f)));
-
-        var embers = world.CreateObject("Embers", root.Transform).AddComponent<ParticleEffect>();
-        embers.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
-        embers.SimulationSpace = ParticleSimulationSpace.World;
-        embers.MaxParticles = 60;
-        embers.RateOverTime = 10f;
-        embers.StartLifetime = 1.1f;
-        embers.StartSpeed = 2.6f;
-        embers.StartSize = 0.09f;
-        embers.ConeAngle = 22f;
-        embers.GravityModifier = 0.25f;
-        embers.StartColor = new Color(1f, 0.75f, 0.2f);
-        embers.ColorOverLifetime = new ColorGradient(new GradientColorKey(0f, Color.White), new GradientColorKey(1f, new Color(1f, 0.3f, 0.05f, 0f)));
+        ShowcasePresets.Smoke.Build(world, root.Transform);
+        ShowcasePresets.Embers.Build(world, root.Transform);
     }
 
     // A little cart on the ground that the joystick, WASD and the arrows steer.
@@ -258,25 +221,10 @@ public static class ShowcaseBuilder
         rover.Stick = stick;
     }
 
-    private static GameObject Child(World world, Transform parent, string name, PrimitiveMesh mesh, Vector3 localPosition, Vector3 scale, Color color)
-    {
-        var go = world.CreateObject(name, parent);
-        go.Transform.LocalPosition = localPosition;
-        go.Transform.LocalScale = scale;
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = new Material(color, name);
-        return go;
-    }
+    private static GameObject Child(World world, Transform parent, string name, PrimitiveMesh mesh, Vector3 localPosition, Vector3 scale, Color color) =>
+        PrimitivePart.Create(world, parent, name, mesh, localPosition, scale, color);
 
-    private static GameObject Shape(World world, string name, PrimitiveMesh mesh, Vector3 position, Vector3 scale, Color color)
-    {
-        var go = world.CreateObject(name);
-        go.Transform.Position = position;
-        go.Transform.LocalScale = scale;
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = new Material(color, name);
-        return go;
-    }
+    // A top-level shape: its local place is its place in the world.
+    private static GameObject Shape(World world, string name, PrimitiveMesh mesh, Vector3 position, Vector3 scale, Color color) =>
+        PrimitivePart.Create(world, null, name, mesh, position, scale, color);
 }

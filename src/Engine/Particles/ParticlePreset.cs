@@ -1,11 +1,11 @@
 using System.Numerics;
-using Stockade.Engine;
 
-namespace Stockade.Game.Content;
+namespace Stockade.Engine;
 
 /// <summary>
 /// One particle effect as data: how it emits (a single burst or a steady rate), how its particles fly and how they
-/// fade. <see cref="Build"/> makes the effect on a new child object; every effect waits to be played.
+/// fade. <see cref="Build"/> makes the effect on a new child object, waiting to be played unless
+/// <paramref name="PlayOnAwake"/> says it starts at once.
 /// </summary>
 public sealed record ParticlePreset(
     string Name,
@@ -22,7 +22,8 @@ public sealed record ParticlePreset(
     ColorGradient Fade,
     float Duration = 1f,
     (float Start, float End)? SizeOverLife = null,
-    Vector3 LocalPosition = default)
+    Vector3 LocalPosition = default,
+    bool PlayOnAwake = false)
 {
     /// <summary>Makes the effect on a new object named after the preset, under <paramref name="parent"/> (the scene's top level when null).</summary>
     public ParticleEffect Build(World world, Transform? parent = null)
@@ -33,7 +34,7 @@ public sealed record ParticlePreset(
             fx.Transform.LocalPosition = LocalPosition;
         }
 
-        fx.PlayOnAwake = false;
+        fx.PlayOnAwake = PlayOnAwake;
         fx.Looping = Looping;
         fx.Duration = Duration;
         fx.RateOverTime = Rate;

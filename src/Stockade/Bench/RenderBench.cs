@@ -109,15 +109,8 @@ public static class RenderBench
         probe.Describe = describe;
     }
 
-    private static void Part(World world, Transform? parent, string name, PrimitiveMesh mesh, Vector3 position, Vector3 scale, Color color)
-    {
-        var go = world.CreateObject(name, parent);
-        go.Transform.LocalPosition = position;
-        go.Transform.LocalScale = scale;
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = new Material(color);
-    }
+    private static void Part(World world, Transform? parent, string name, PrimitiveMesh mesh, Vector3 position, Vector3 scale, Color color) =>
+        PrimitivePart.Create(world, parent, name, mesh, position, scale, color);
 
     /// <summary>Walks its object round a circle, turned along the way, as a crowd of enemies keeps every transform changing.</summary>
     private sealed class Walker : Behaviour
@@ -143,6 +136,10 @@ public static class RenderBench
         private readonly List<double> _frameMs = new(4096);
         private long _last;
         private int _seen;
+        private int _drawnFrames;
+        private int _drawFrame;
+        private TimeSpan _collect;
+        private TimeSpan _group;
 
         public Func<string> Describe { get; set; } = () => "the scene";
 
@@ -152,7 +149,16 @@ public static class RenderBench
             if (_last != 0 && ++_seen > SettleFrames)
             {
                 _frameMs.Add(Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds);
+                var work = World.DrawWork;
+                if (work.Frames != _drawFrame)
+                {
+                    _drawnFrames++;
+                    _collect += work.Collect;
+                    _group += work.Group;
+                }
             }
+
+            _drawFrame = World.DrawWork.Frames;
 
             _last = now;
         }
@@ -169,9 +175,11 @@ public static class RenderBench
 
             _frameMs.Sort();
             var total = 0.0;
+            var slow = 0;
             foreach (var ms in _frameMs)
             {
                 total += ms;
+                slow += ms > 1000.0 / 60.0 ? 1 : 0;
             }
 
             var fps = _frameMs.Count * 1000.0 / total;
@@ -179,7 +187,7 @@ public static class RenderBench
             var p99 = _frameMs[Math.Min(_frameMs.Count - 1, (int)(_frameMs.Count * 0.99))];
             var line = string.Format(
                 CultureInfo.InvariantCulture,
-                "bench-render: {0}, view {1}x{2}, scene {3}x{4}: {5:0.0} FPS uncapped (median frame {6:0.00} ms, 99th percentile {7:0.00} ms, {8} frames)",
+                "bench-render: {0}, view {1}x{2}, scene {3}x{4}: {5:0.0} FPS uncapped (median frame {6:0.00} ms, 99th percentile {7:0.00} ms, worst {9:0.00} ms, {10:0.0}% over 1/60 s, {8} frames); drawing work per frame {11:0.00} ms (collect {12:0.00}, matrices and grouping {13:0.00})",
                 Describe(),
                 screen.Width,
                 screen.Height,
@@ -188,9 +196,16 @@ public static class RenderBench
                 fps,
                 median,
                 p99,
-                _frameMs.Count);
+                _frameMs.Count,
+                _frameMs[^1],
+                100.0 * slow / _frameMs.Count,
+                PerFrame(_collect + _group),
+                PerFrame(_collect),
+                PerFrame(_group));
             Console.WriteLine(line);
             DevLog.Info(line);
         }
+
+        private double PerFrame(TimeSpan sum) => _drawnFrames == 0 ? 0.0 : sum.TotalMilliseconds / _drawnFrames;
     }
 }
