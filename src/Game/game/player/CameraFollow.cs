@@ -49,6 +49,12 @@ public class CameraFollow : Behaviour
     /// <summary>The farthest the rig slides back, in metres along the view.</summary>
     public float maxPullBack = 120f;
 
+    /// <summary>While an end panel stands in the middle of the view, the target is kept under it, in view.</summary>
+    public bool keepUnderPanel;
+
+    /// <summary>Where the target's head is kept while <see cref="keepUnderPanel"/>: at most this far up the view (−1 bottom, 1 top).</summary>
+    public float underPanelHeight = -0.4f;
+
     private readonly List<Vector3> _points = [];
     private float _pullBack;
     private Vector3 _focus;
@@ -92,7 +98,59 @@ public class CameraFollow : Behaviour
         focus = Vector3.Lerp(middle, player, Mathx.Clamp01(leanToTarget));
         focus.Y = player.Y;
         pullBack = PullBackFor(focus);
+        if (keepUnderPanel)
+        {
+            // Slide the framed point up the view until the target's head sits under the panel; the group still fits.
+            for (var i = 0; i < 4; i++)
+            {
+                focus += GroundUp() * SlideUnderPanel(player + new Vector3(0f, 1.8f, 0f), focus, pullBack);
+                pullBack = PullBackFor(focus);
+            }
+        }
     }
+
+    // The ground direction that runs up the view.
+    private Vector3 GroundUp()
+    {
+        if (!view.IsAlive())
+        {
+            return Vector3.Zero;
+        }
+
+        var f = view.Transform.Forward;
+        var g = new Vector3(f.X, 0f, f.Z);
+        return g.LengthSquared() > 1e-6f ? Vector3.Normalize(g) : Vector3.UnitZ;
+    }
+
+    // How far the framed point must move up the view for the point to show at underPanelHeight or lower.
+    private float SlideUnderPanel(Vector3 point, Vector3 focus, float pullBack)
+    {
+        if (!view.IsAlive())
+        {
+            return 0f;
+        }
+
+        var t = view.Transform;
+        var tanV = MathF.Tan(FieldOfView() * 0.5f * Mathx.Deg2Rad);
+        var q = point - Place(focus, pullBack);
+        var y = Vector3.Dot(q, t.Up);
+        var z = Vector3.Dot(q, t.Forward);
+        var g = GroundUp();
+        var want = underPanelHeight * tanV;
+        if (z <= 0f || y <= want * z)
+        {
+            return 0f;
+        }
+
+        // Moving the eye by s along g: y − s·(g·up) = want·(z − s·(g·forward)).
+        var denominator = Vector3.Dot(g, t.Up) - want * Vector3.Dot(g, t.Forward);
+        return MathF.Abs(denominator) < 1e-5f ? 0f : (y - want * z) / denominator;
+    }
+
+    private float FieldOfView()
+        => autoFov.IsAlive() && autoFov.referenceVerticalFOV is > 0f and < 180f && autoFov.referenceAspectRatio > 0f
+            ? CameraAutoFOV.VerticalFovFor(autoFov.referenceVerticalFOV, autoFov.referenceAspectRatio, view!.Aspect)
+            : view!.FieldOfView;
 
     /// <inheritdoc />
     protected override void LateUpdate()
@@ -168,9 +226,7 @@ public class CameraFollow : Behaviour
             return 0f;
         }
 
-        var fov = autoFov.IsAlive() && autoFov.referenceVerticalFOV is > 0f and < 180f && autoFov.referenceAspectRatio > 0f
-            ? CameraAutoFOV.VerticalFovFor(autoFov.referenceVerticalFOV, autoFov.referenceAspectRatio, view.Aspect)
-            : view.FieldOfView;
+        var fov = FieldOfView();
         if (!(fov is > 0f and < 180f))
         {
             return 0f;
