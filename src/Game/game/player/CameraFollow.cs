@@ -32,7 +32,7 @@ public class CameraFollow : Behaviour
     public EnemyWaveController? wave;
 
     /// <summary>Enemies farther than this from the shelter's middle are left to come into the picture on their own.</summary>
-    public float fightRadius = 14f;
+    public float fightRadius = 30f;
 
     /// <summary>How far the framed point leans from the group's middle toward the target (0 the middle, 1 the target).</summary>
     public float leanToTarget = 0.4f;
