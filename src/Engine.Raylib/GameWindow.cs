@@ -87,6 +87,7 @@ public sealed class GameWindow
         }
         finally
         {
+            _input.Close();
             Rl.CloseWindow();
         }
     }

@@ -30,6 +30,37 @@ public sealed class RaylibInput
     private bool _focused = true;
     private bool _sawDown;
     private Vector2 _downAt;
+    private X11ButtonPresses? _presses;
+    private bool _pressesOpened;
+
+    /// <summary>Closes the display connection that counts presses, if one was opened.</summary>
+    public void Close()
+    {
+        _presses?.Dispose();
+        _presses = null;
+    }
+
+    // Presses the X server reported since the last look, counted while the window has the focus.
+    private void CountPresses()
+    {
+        if (!_pressesOpened)
+        {
+            _pressesOpened = true;
+            _presses = X11ButtonPresses.Open();
+        }
+
+        if (_presses?.Drain() > 0 && !PointerHeld && !_sawDown)
+        {
+            var at = Rl.GetMousePosition();
+            if (at.X >= 0f && at.Y >= 0f && at.X < Rl.GetScreenWidth() && at.Y < Rl.GetScreenHeight())
+            {
+                _sawDown = true;
+                _downAt = at * _renderScale;
+            }
+        }
+    }
+
+    private Vector2 _renderScale = Vector2.One;
 
     /// <summary>The pointer in view pixels from the bottom-left of the window, as last read.</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -43,6 +74,8 @@ public sealed class RaylibInput
         var focused = Rl.IsWindowFocused();
         if (!focused)
         {
+            // Presses elsewhere while the focus is away are no clicks of ours.
+            _presses?.Drain();
             // A drag that leaves with the focus must not stay pressed forever.
             if (_focused)
             {
@@ -54,6 +87,8 @@ public sealed class RaylibInput
         }
 
         _focused = true;
+        _renderScale = renderScale;
+        CountPresses();
         var mouse = Rl.GetMousePosition() * renderScale;
         PointerPosition = view.WindowToView(mouse);
         var wasHeld = PointerHeld;
@@ -89,6 +124,8 @@ public sealed class RaylibInput
             return;
         }
 
+        _renderScale = renderScale;
+        CountPresses();
         if (!PointerHeld && !_sawDown && Rl.IsMouseButtonDown(MouseButton.Left))
         {
             _sawDown = true;
