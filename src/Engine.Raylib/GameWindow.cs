@@ -11,6 +11,9 @@ public sealed class GameWindow
     /// <summary>Exit code when no display is available.</summary>
     public const int NoDisplayExitCode = 3;
 
+    /// <summary>The smallest window, in pixels: the portrait view still fits inside it.</summary>
+    public const int MinWidth = 90, MinHeight = 160;
+
     /// <summary>Exit code when a screenshot was asked for and none was written.</summary>
     public const int ScreenshotFailedExitCode = 4;
 
@@ -73,7 +76,7 @@ public sealed class GameWindow
             Rl.SetExitKey(KeyboardKey.Null);
             // The loop paces itself, so that it can look at the devices while it waits (see WaitForNextFrame).
             Rl.SetTargetFPS(0);
-            Rl.SetWindowMinSize(90, 160);
+            Rl.SetWindowMinSize(MinWidth, MinHeight);
             if (_settings.WindowSize is { } size)
             {
                 Rl.SetWindowSize(size.Width, size.Height);

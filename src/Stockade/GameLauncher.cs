@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Stockade.Engine;
 using Stockade.Engine.Raylib;
 using Stockade.Game.Content;
@@ -14,6 +15,15 @@ public static class GameLauncher
     /// <summary>The fixed frame delta of headless runs.</summary>
     public const float HeadlessDelta = 1f / 60f;
 
+    /// <summary>Exit code of a run refused because the game's own files are incomplete (a level file missing in the set).</summary>
+    public const int IncompleteFilesExitCode = 8;
+
+    /// <summary>The saved keys that hold counts and level indexes, which the game never saves below zero.</summary>
+    public static IReadOnlyList<string> ProgressKeys { get; } = ["LevelIndex", "LevelIndexPlayed", Quorvel.LevelManager.LevelSaveManager.IsEveryLevelPlayedSaveKey];
+
+    // Set by a termination request (SIGTERM, SIGHUP from a closing terminal, Ctrl+C): the run ends the way closing the window does.
+    private static volatile bool _exitRequested;
+
     /// <summary>Runs the game as the options ask and returns the process exit code.</summary>
     public static int Run(LaunchOptions options)
     {
@@ -26,6 +36,7 @@ public static class GameLauncher
         var dataDir = DataFolder.Resolve(options.DataDir);
         var file = OpenLogFile(dataDir);
         IDisposable? audio = null, haptics = null;
+        AudioCapture? capturing = null;
         ProgressionAnalytics? analytics = null;
         try
         {
@@ -34,6 +45,13 @@ public static class GameLauncher
                 // The command line refuses the pair; a caller that builds the options itself is told the same.
                 DevLog.Error(GameCommand.HeadlessScreenshotRefusal);
                 return GameCommand.RefusedExitCode;
+            }
+
+            // Checked before the saved progress is touched: a set that only looks shorter would wrap the saved level into it.
+            if (LevelFiles.FirstMissing() is { } missing)
+            {
+                DevLog.Error($"The game's files are incomplete: '{Path.Combine(ContentLoader.Folder, missing)}' is missing while later level files are there. Reinstall the game; saved progress was not touched.");
+                return IncompleteFilesExitCode;
             }
 
             if (!options.Headless && options.ScreenshotPath is { } shot && WritableFile.Problem(shot) is { } why)
@@ -46,6 +64,12 @@ public static class GameLauncher
             if (options.RecordPath is { } record && WritableFile.Problem(record) is { } cannot)
             {
                 DevLog.Error($"--record can't write '{record}': {cannot}");
+                return ReplayRun.FileExitCode;
+            }
+
+            if (options.AudioOutPath is { } sound && WritableFile.Problem(sound) is { } mute)
+            {
+                DevLog.Error($"--audio-out can't write '{sound}': {mute}");
                 return ReplayRun.FileExitCode;
             }
 
@@ -97,6 +121,12 @@ public static class GameLauncher
             EngineWarmUp.Run();
             var prepared = CodePreparation.Start(GameCode);
             var store = replay is null ? OpenStore(dataDir) : ReplayStore(replay);
+            if (replay is null)
+            {
+                // A replay starts from exactly what was recorded, so only the player's own store is mended.
+                store.DropNegative([.. ProgressKeys]);
+            }
+
             var scene = replay?.Scene ?? options.Scene;
             var startProgress = store.Entries.ToList();
             var world = new World(store);
@@ -116,6 +146,13 @@ public static class GameLauncher
             if (options.Audit)
             {
                 return RunAudit(options.Seed ?? 7, console, file);
+            }
+
+            if (options.AudioOutPath is { } soundPath && OpenCapture(world.Audio.Device, soundPath) is { } capture)
+            {
+                world.Audio.Device = capture;
+                audio = capture;
+                capturing = capture;
             }
 
             var game = CompositionRoot.Register(world);
@@ -150,6 +187,10 @@ public static class GameLauncher
             }
 
             using var autoplay = options.Autoplay && scene == MainScene.Name ? new AutoplayRun(world, game.Assets, options.Levels, Console.Out, options.Lazy) : null;
+            _exitRequested = false;
+            using var terminate = ExitOnSignal(PosixSignal.SIGTERM);
+            using var hangUp = ExitOnSignal(PosixSignal.SIGHUP);
+            using var interrupt = ExitOnSignal(PosixSignal.SIGINT);
             var code = options.Headless ? RunHeadless(world, options, autoplay, replayRun) : RunWindow(world, options, autoplay, replayRun);
             if (code != 0 || autoplay is null)
             {
@@ -169,6 +210,11 @@ public static class GameLauncher
             ProgressionAnalytics.Instance = null;
             analytics?.Dispose();
             audio?.Dispose();
+            if (capturing is not null)
+            {
+                Console.Out.WriteLine(FormattableString.Invariant($"audio-out: {capturing.Seconds:0.00} s, {capturing.VoicesStarted} sounds, peak {capturing.PeakDbfs:0.0} dBFS{(capturing.ClippedSamples > 0 ? $", {capturing.ClippedSamples} samples clipped" : string.Empty)}, in '{capturing.Path}'"));
+            }
+
             haptics?.Dispose();
             if (file is not null)
             {
@@ -192,7 +238,7 @@ public static class GameLauncher
         try
         {
             var frames = 0;
-            while (!stop && !world.QuitRequested && (options.Frames is not { } max || frames < max))
+            while (!stop && !_exitRequested && !world.QuitRequested && (options.Frames is not { } max || frames < max))
             {
                 if (autoplay is not null && !autoplay.BeforeFrame())
                 {
@@ -287,7 +333,7 @@ public static class GameLauncher
             // The replay's input and HUD are laid out in the recorded view, so the window opens at that size.
             WindowSize = options.WindowSize ?? replay?.ReplayView,
             Title = GameVersion.Title,
-            BeforeTick = autoplay is null && resize is null ? null : () => autoplay?.BeforeFrame() != false && tour?.Done != true && resize?.Done != true,
+            BeforeTick = () => !_exitRequested && autoplay?.BeforeFrame() != false && tour?.Done != true && resize?.Done != true,
             TakeScreenshot = resize is not null ? resize.Shot : tour is null ? null : tour.Next,
             ResizeTo = resize is null ? null : resize.Next,
             FrameDelta = replay is null ? null : replay.NextDelta,
@@ -298,6 +344,20 @@ public static class GameLauncher
         });
         var code = window.Run();
         return code == 0 && replay is not null ? replay.Finish() : code;
+    }
+
+    // The device the game would use keeps playing (or recording); the capture listens in on it.
+    private static AudioCapture? OpenCapture(IAudioDevice device, string path)
+    {
+        try
+        {
+            return new AudioCapture(device, path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DevLog.Error($"--audio-out can't write '{path}': {e.Message}; the game runs without it.");
+            return null;
+        }
     }
 
     // A replay starts from the progress it was recorded from and keeps it in memory, so the player's own is never touched.
@@ -316,13 +376,30 @@ public static class GameLauncher
     {
         try
         {
-            var sink = new FileLogSink(Path.Combine(dataDir, "stockade.log"));
+            var sink = new FileLogSink(Path.Combine(dataDir, "stockade.log"), keepPrevious: true);
             DevLog.AddSink(sink);
             return sink;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             DevLog.Warning($"The log file could not be opened in '{dataDir}' ({e.Message}); logging to the console only.");
+            return null;
+        }
+    }
+
+    private static PosixSignalRegistration? ExitOnSignal(PosixSignal signal)
+    {
+        try
+        {
+            return PosixSignalRegistration.Create(signal, context =>
+            {
+                // The frame loop ends after this frame and the game quits as usual, so what a quit keeps is kept.
+                context.Cancel = true;
+                _exitRequested = true;
+            });
+        }
+        catch (PlatformNotSupportedException)
+        {
             return null;
         }
     }

@@ -15,6 +15,7 @@ public sealed class ProgressionAnalytics : IDisposable
     private readonly StreamWriter? _writer;
     private readonly Func<DateTimeOffset> _clock;
     private readonly List<ProgressionEvent> _recorded = new();
+    private bool _writeFailed;
 
     private ProgressionAnalytics(StreamWriter? writer, Func<DateTimeOffset> clock)
     {
@@ -59,7 +60,7 @@ public sealed class ProgressionAnalytics : IDisposable
     {
         var e = new ProgressionEvent(_clock(), status, progression, score);
         _recorded.Add(e);
-        if (_writer is null)
+        if (_writer is null || _writeFailed)
         {
             return;
         }
@@ -71,7 +72,9 @@ public sealed class ProgressionAnalytics : IDisposable
         }
         catch (Exception ex) when (ex is IOException or ObjectDisposedException)
         {
-            Log.Warning($"A progression event could not be written ({ex.Message}).");
+            // Said once: a full disk would fail every later line the same way. Events stay in memory.
+            _writeFailed = true;
+            Log.Warning($"A progression event could not be written to '{FilePath}' ({ex.Message.TrimEnd('.')}); later events are kept in memory only.");
         }
     }
 
@@ -95,5 +98,15 @@ public sealed class ProgressionAnalytics : IDisposable
     }
 
     /// <inheritdoc />
-    public void Dispose() => _writer?.Dispose();
+    public void Dispose()
+    {
+        try
+        {
+            _writer?.Dispose();
+        }
+        catch (IOException)
+        {
+            // A line the full disk refused was reported when it was written; every earlier line is on disk.
+        }
+    }
 }

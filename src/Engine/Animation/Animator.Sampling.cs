@@ -9,11 +9,13 @@ public sealed partial class Animator
     {
         var state = _state!;
         var blending = _blendDuration > 0f;
-        if (!_poseDirty && !blending)
+        if (!_poseDirty && !blending && !_restPending)
         {
             return;
         }
 
+        // The parts this clip leaves alone go home at the pace of the blend.
+        ApplyRest(state, blending ? _blendElapsed / _blendDuration : 1f);
         _poseDirty = false;
         var clip = state.Clip;
         if (clip is null || clip.Bindings.Count == 0)
@@ -114,6 +116,12 @@ public sealed partial class Animator
         }
 
         public int Version { get; }
+
+        public int TransformCount => _bindings.Length;
+
+        // The object part and property binding i drives, or no part for a material binding or a missing path.
+        public (Transform? Target, ClipProperty Property) TransformBinding(int i)
+            => _bindings[i].Property is ClipProperty.Position or ClipProperty.Scale or ClipProperty.Rotation ? (_transforms[i], _bindings[i].Property) : (null, _bindings[i].Property);
 
         public void Snapshot()
         {

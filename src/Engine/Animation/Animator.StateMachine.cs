@@ -148,6 +148,8 @@ public sealed partial class Animator
             _blendElapsed = 0f;
         }
 
+        BeginRestore(state);
+
         var list = Behaviours(state);
         if (list.Length == 0)
         {

@@ -54,6 +54,7 @@ public sealed partial class Animator : Behaviour, IStepListMember
             _clips.Clear();
             _blendClip = null;
             _blendDuration = 0f;
+            ForgetRest();
             _warned = null;
             _warnedEvents = null;
         }
@@ -288,6 +289,8 @@ public sealed partial class Animator : Behaviour, IStepListMember
                 BindClip(clip);
             }
         }
+
+        CaptureRest(c);
 
         _boundVersion = c.Version;
         return true;

@@ -25,6 +25,12 @@ public sealed class AnimatorController : DataAsset
     /// <summary>The state an animator starts in (the first state added unless set).</summary>
     public AnimatorState? DefaultState { get; set; }
 
+    /// <summary>
+    /// True: a state puts every object part that some other state's clip moves, and its own clip leaves alone, back to
+    /// the pose the animator found it in (blended over the transition). False keeps such parts where the last clip left them.
+    /// </summary>
+    public bool RestoresUnanimatedPose { get; set; }
+
     /// <summary>Bumped on every structural change, so animators resize what they keep.</summary>
     internal int Version { get; private set; }
 

@@ -12,30 +12,13 @@ public readonly record struct AudioFileInfo(int SampleRate, int Channels, int Bi
     public static bool TryRead(string path, out AudioFileInfo info, out string error)
     {
         info = default;
-        byte[] bytes;
-        try
-        {
-            if (!File.Exists(path))
-            {
-                error = "the file does not exist";
-                return false;
-            }
-
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error = "the file could not be read (" + e.Message + ")";
-            return false;
-        }
-
-        return TryParse(bytes, out info, out error);
+        return WavChunks.TryReadFile(path, out var bytes, out error) && TryParse(bytes, out info, out error);
     }
 
     /// <summary>Parses a whole file's bytes; on failure returns false and a reason fit for the log.</summary>
     public static bool TryParse(ReadOnlySpan<byte> bytes, out AudioFileInfo info, out string error)
     {
-        if (bytes.Length >= 12 && bytes[..4].SequenceEqual("RIFF"u8) && bytes.Slice(8, 4).SequenceEqual("WAVE"u8))
+        if (WavChunks.IsWav(bytes))
         {
             return TryParseWav(bytes, out info, out error);
         }
@@ -53,54 +36,23 @@ public readonly record struct AudioFileInfo(int SampleRate, int Channels, int Bi
     private static bool TryParseWav(ReadOnlySpan<byte> bytes, out AudioFileInfo info, out string error)
     {
         info = default;
-        int rate = 0, channels = 0, bits = 0, blockAlign = 0;
-        var pos = 12;
-        while (pos + 8 <= bytes.Length)
+        if (!WavChunks.TryFind(bytes, out var format, out var formatLength, out _, out var dataLength, out error))
         {
-            var id = bytes.Slice(pos, 4);
-            var size = BinaryPrimitives.ReadUInt32LittleEndian(bytes.Slice(pos + 4, 4));
-            var body = pos + 8;
-            var available = bytes.Length - body;
-            if (id.SequenceEqual("fmt "u8))
-            {
-                if (size < 16 || available < 16)
-                {
-                    error = "its WAV format chunk is too short";
-                    return false;
-                }
-
-                channels = BinaryPrimitives.ReadUInt16LittleEndian(bytes.Slice(body + 2, 2));
-                rate = (int)Math.Min(BinaryPrimitives.ReadUInt32LittleEndian(bytes.Slice(body + 4, 4)), int.MaxValue);
-                blockAlign = BinaryPrimitives.ReadUInt16LittleEndian(bytes.Slice(body + 12, 2));
-                bits = BinaryPrimitives.ReadUInt16LittleEndian(bytes.Slice(body + 14, 2));
-            }
-            else if (id.SequenceEqual("data"u8))
-            {
-                if (rate <= 0 || channels <= 0 || blockAlign <= 0)
-                {
-                    error = "its WAV data comes before a valid format chunk";
-                    return false;
-                }
-
-                // A truncated file keeps what it has, as decoders do.
-                var dataBytes = Math.Min(size, (uint)available);
-                info = new AudioFileInfo(rate, channels, bits, dataBytes / blockAlign);
-                error = string.Empty;
-                return true;
-            }
-
-            // Chunks are padded to an even size.
-            var next = (long)body + size + (size & 1);
-            if (next > bytes.Length)
-            {
-                break;
-            }
-
-            pos = (int)next;
+            return false;
         }
 
-        error = "it has no WAV data chunk";
-        return false;
+        var channels = formatLength > 0 ? BinaryPrimitives.ReadUInt16LittleEndian(bytes.Slice(format + 2, 2)) : 0;
+        var rate = formatLength > 0 ? (int)Math.Min(BinaryPrimitives.ReadUInt32LittleEndian(bytes.Slice(format + 4, 4)), int.MaxValue) : 0;
+        var blockAlign = formatLength > 0 ? BinaryPrimitives.ReadUInt16LittleEndian(bytes.Slice(format + 12, 2)) : 0;
+        var bits = formatLength > 0 ? BinaryPrimitives.ReadUInt16LittleEndian(bytes.Slice(format + 14, 2)) : 0;
+        if (rate <= 0 || channels <= 0 || blockAlign <= 0)
+        {
+            error = "its WAV data comes before a valid format chunk";
+            return false;
+        }
+
+        info = new AudioFileInfo(rate, channels, bits, dataLength / blockAlign);
+        return true;
     }
 
     private static bool TryParseOgg(ReadOnlySpan<byte> bytes, out AudioFileInfo info, out string error)

@@ -67,5 +67,34 @@ public static class DataFolder
         };
     }
 
+    /// <summary>
+    /// Null when <paramref name="folder"/> is a folder the game can write to (it is made if missing); else why not: a
+    /// file in its place (/dev/null too), or a folder that refuses new files (/proc, read-only media).
+    /// </summary>
+    public static string? Problem(string folder)
+    {
+        try
+        {
+            var full = Path.GetFullPath(folder);
+            if (File.Exists(full))
+            {
+                return "it is a file, not a folder";
+            }
+
+            Directory.CreateDirectory(full);
+            // An empty file: permission is what is asked here, and a full disk still lets the game play (its saves fail softly).
+            var probe = Path.Combine(full, $".stockade-probe-{Environment.ProcessId}");
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or System.Security.SecurityException)
+        {
+            return $"it cannot be written ({e.Message.TrimEnd('.')})";
+        }
+    }
+
     private static string? Rooted(string? folder) => !string.IsNullOrWhiteSpace(folder) && Path.IsPathRooted(folder) ? folder : null;
 }

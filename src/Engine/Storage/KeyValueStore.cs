@@ -11,12 +11,26 @@ public sealed class KeyValueStore
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly Func<DateTimeOffset> _clock;
     private bool _saveFailing;
+    private int _batchDepth;
+    private bool _batchPending;
+
+    /// <summary>The largest store file read; a real one holds a handful of keys in a few hundred bytes.</summary>
+    public const long MaximumBytes = 1 << 20;
 
     private KeyValueStore(string? path, Func<DateTimeOffset>? clock)
     {
         FilePath = path;
         _clock = clock ?? (static () => DateTimeOffset.UtcNow);
     }
+
+    /// <summary>True when the file was there but could not be read: it is left alone, so nothing is saved this run.</summary>
+    public bool ReadOnlyThisRun { get; private set; }
+
+    /// <summary>Reads the store file's bytes; a test swaps it for one that fails as a locked or forbidden file does.</summary>
+    internal static Func<string, byte[]> ReadBytes { get; set; } = File.ReadAllBytes;
+
+    [ProcessWideState]
+    private static void ResetReadBytes() => ReadBytes = File.ReadAllBytes;
 
     /// <summary>The backing file, or null for a store kept in memory.</summary>
     public string? FilePath { get; }
@@ -51,6 +65,48 @@ public sealed class KeyValueStore
     /// <summary>True when a value is stored under key.</summary>
     public bool HasKey(string key) => _values.ContainsKey(key);
 
+    /// <summary>
+    /// Removes each of <paramref name="keys"/> that holds a negative number (a value the game never saves there), with one
+    /// warning per key; the other keys stay. The file is rewritten at the next save.
+    /// </summary>
+    public void DropNegative(params ReadOnlySpan<string> keys)
+    {
+        foreach (var key in keys)
+        {
+            if (_values.TryGetValue(key, out var value) && value < 0)
+            {
+                _values.Remove(key);
+                Log.Warning($"The saved '{key}' in '{FilePath ?? "memory"}' is {value}, which the game never saves; it is reset, the other saved values are kept.");
+            }
+        }
+    }
+
+    /// <summary>
+    /// Holds the saves of the changes made until the returned scope is disposed, then writes them in one save, so
+    /// values that belong together (the next level and the played count) reach the disk together or not at all.
+    /// </summary>
+    public BatchScope Batch()
+    {
+        _batchDepth++;
+        return new BatchScope(this);
+    }
+
+    private void EndBatch()
+    {
+        if (--_batchDepth == 0 && _batchPending)
+        {
+            _batchPending = false;
+            Save();
+        }
+    }
+
+    /// <summary>The scope of a <see cref="Batch"/>; disposing it writes what changed inside.</summary>
+    public readonly struct BatchScope(KeyValueStore store) : IDisposable
+    {
+        /// <inheritdoc />
+        public void Dispose() => store.EndBatch();
+    }
+
     /// <summary>Stores an integer under key and saves.</summary>
     public void SetInt(string key, int value)
     {
@@ -82,8 +138,15 @@ public sealed class KeyValueStore
     /// <summary>Writes the store: a temporary file in the same folder, flushed to disk, then renamed over the old one.</summary>
     public void Save()
     {
-        if (FilePath is null)
+        // A file that could not be read may hold progress this run knows nothing of: never write over it.
+        if (FilePath is null || ReadOnlyThisRun)
         {
+            return;
+        }
+
+        if (_batchDepth > 0)
+        {
+            _batchPending = true;
             return;
         }
 
@@ -117,10 +180,13 @@ public sealed class KeyValueStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // A full disk leaves a cut temporary file; the store file itself is still the last good save.
+            RemoveTemporary();
+
             // Said once while saving keeps failing (a read-only folder would otherwise log every change).
             if (!_saveFailing)
             {
-                Log.Error($"Could not save '{FilePath}': {e.Message.TrimEnd('.')}. Progress stays in memory for this run.");
+                Log.Warning($"Could not save '{FilePath}': {e.Message.TrimEnd('.')}. The last save is kept; progress stays in memory for this run.");
             }
 
             _saveFailing = true;
@@ -140,29 +206,53 @@ public sealed class KeyValueStore
             return;
         }
 
+        byte[] bytes;
         try
         {
-            using var fs = File.OpenRead(path);
-            var data = JsonSerializer.Deserialize(fs, StoreJsonContext.Default.SortedDictionaryStringInt32)
+            var length = new FileInfo(path).Length;
+            if (length > MaximumBytes)
+            {
+                SetAside(path, $"it is {length} bytes, far beyond any saved progress");
+                return;
+            }
+
+            bytes = ReadBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            // Not damage: the file may be whole and only locked or forbidden to this user. Left as it is.
+            ReadOnlyThisRun = true;
+            Log.Warning($"The saved data in '{path}' could not be read ({e.Message.TrimEnd('.')}); it is left as it is, and progress will not be saved this run.");
+            return;
+        }
+
+        try
+        {
+            var data = JsonSerializer.Deserialize(bytes, StoreJsonContext.Default.SortedDictionaryStringInt32)
                 ?? throw new JsonException("the file holds null");
             foreach (var (k, v) in data)
             {
                 _values[k] = v;
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException)
         {
             _values.Clear();
-            var aside = CorruptName(path);
-            try
-            {
-                File.Move(path, aside, overwrite: false);
-                Log.Warning($"The saved data in '{path}' could not be read ({e.Message}); it was moved to '{aside}' and defaults are used.");
-            }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
-            {
-                Log.Warning($"The saved data in '{path}' could not be read ({e.Message}) nor set aside ({moveError.Message}); defaults are used.");
-            }
+            SetAside(path, e.Message);
+        }
+    }
+
+    private void SetAside(string path, string why)
+    {
+        var aside = CorruptName(path);
+        try
+        {
+            File.Move(path, aside, overwrite: false);
+            Log.Warning($"The saved data in '{path}' could not be read ({why}); it was moved to '{aside}' and defaults are used.");
+        }
+        catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The saved data in '{path}' could not be read ({why}) nor set aside ({moveError.Message}); defaults are used.");
         }
     }
 
@@ -177,6 +267,18 @@ public sealed class KeyValueStore
         }
 
         return name;
+    }
+
+    private void RemoveTemporary()
+    {
+        try
+        {
+            File.Delete(TemporaryPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The next open removes it.
+        }
     }
 
     private void RemoveStaleTemporary()

@@ -55,6 +55,8 @@ public class LevelManagerDebugger : Behaviour
     /// <summary>Moves to the next level: counts it as unlocked, then requests it.</summary>
     public void NextLevelRaise()
     {
+        // The played count and the new index are saved together: a crash between two saves would count a level it never moved to.
+        using var save = World.Store.Batch();
         currentLevel.Value = currentLevel.Value + 1;
         unlockedNewLevel?.Raise();
         requestLevel?.Raise(currentLevel.Value);

@@ -76,7 +76,12 @@ public class LevelSaveManager : Behaviour
     /// <summary>Counts one more level played and saves the count.</summary>
     public void UpdatePlayerTotalLevel()
     {
-        levelsPlayed.Value += 1;
+        // At the integer limit the count stays, rather than wrapping to a negative one.
+        if (levelsPlayed.Value < int.MaxValue)
+        {
+            levelsPlayed.Value += 1;
+        }
+
         Store.SetInt(saveKey + "Played", levelsPlayed.Value);
     }
 

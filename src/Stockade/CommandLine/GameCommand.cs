@@ -13,7 +13,7 @@ public sealed class GameCommand
     private readonly Option<string?> _screenshot = new("--screenshot") { Description = "Write a PNG of the window's last frame to FILE (a headless run draws none).", HelpName = "FILE" };
     private readonly Option<int?> _seed = new("--seed") { Description = "Seed the random source for a repeatable run.", HelpName = "N" };
     private readonly Option<string?> _windowSize = new("--window-size") { Description = "Open the window at WIDTHxHEIGHT pixels (the world fills it; the HUD keeps to a portrait column).", HelpName = "WIDTHxHEIGHT" };
-    private readonly Option<string?> _dataDir = new("--data-dir") { Description = "Keep progress, settings and the log in DIR.", HelpName = "DIR" };
+    private readonly Option<string?> _dataDir = new("--data-dir") { Description = "Keep progress, settings and the log in DIR (made if missing). A file, or a folder that cannot be written, is refused (exit 1).", HelpName = "DIR" };
     private readonly Option<bool> _dev = new("--dev") { Description = "Run as a development build (development-only objects stay)." };
     private readonly Option<bool> _noAnalytics = new("--no-analytics") { Description = "Do not record progression events in the data folder." };
     private readonly Option<bool> _verbose = new("--verbose") { Description = "Show every log line on the terminal, not only warnings and errors." };
@@ -25,6 +25,7 @@ public sealed class GameCommand
     private readonly Option<int?> _levels = new("--levels") { Description = "With --autoplay: stop after N levels have ended, printing one line per level.", HelpName = "N" };
     private readonly Option<string> _scene = new("--scene") { Description = "The scene to start: main (the game, the default) or showcase (the engine showcase).", HelpName = "NAME", DefaultValueFactory = _ => CompositionRoot.SceneNames[0] };
     private readonly Option<string?> _record = new("--record") { Description = "Write every frame's input and delta, the seed and the starting progress into the replay FILE, and print the state digest at the end.", HelpName = "FILE" };
+    private readonly Option<string?> _audioOut = new("--audio-out") { Description = "Also write the game's mixed sound into the WAV FILE (windowed or headless, a headless run at the game's own pace), and print its length and peak at the end.", HelpName = "FILE" };
     private readonly Option<string?> _replay = new("--replay") { Description = "Play the replay FILE back (headless or in the window) from the progress it was recorded from, saving nothing, and print the state digest at the end.", HelpName = "FILE" };
     private readonly Option<int?> _benchRender = new("--bench-render") { Description = $"Measure drawing: N characters of six parts and a field of trees in an uncapped window, or with --scene main the game's level with a wave of N enemies, then print the frame rate (N defaults to {RenderBench.DefaultCharacters}; {RenderBench.DefaultFrames} frames unless --frames says).", HelpName = "N", Arity = ArgumentArity.ZeroOrOne };
     private readonly Option<int?> _bench = new("--bench") { Description = $"With --headless: play a scripted level with waves of 100, 300 and 1000 enemies (or N) and print each frame's simulation time, allocation and collections ({SimulationBench.DefaultFrames} frames after the warm-up unless --frames says).", HelpName = "N", Arity = ArgumentArity.ZeroOrOne };
@@ -75,6 +76,14 @@ public sealed class GameCommand
             }
         });
 
+        _audioOut.Validators.Add(r =>
+        {
+            if (TryGet<string?>(r, out var s) && s is not null && string.IsNullOrWhiteSpace(s))
+            {
+                r.AddError("--audio-out needs a file name.");
+            }
+        });
+
         _replay.Validators.Add(r =>
         {
             if (TryGet<string?>(r, out var s) && s is not null && string.IsNullOrWhiteSpace(s))
@@ -96,6 +105,24 @@ public sealed class GameCommand
             if (TryGet<string?>(r, out var s) && s is not null && ParseSize(s) is null)
             {
                 r.AddError($"--window-size wants WIDTHxHEIGHT with both from 1 to 16384, such as 1280x800; got '{s}'.");
+            }
+        });
+
+        _windowSize.Validators.Add(r =>
+        {
+            if (TryGet<string?>(r, out var s) && s is not null && ParseSize(s) is { } size
+                && (size.Width < Engine.Raylib.GameWindow.MinWidth || size.Height < Engine.Raylib.GameWindow.MinHeight))
+            {
+                r.AddError($"--window-size must be at least {Engine.Raylib.GameWindow.MinWidth}x{Engine.Raylib.GameWindow.MinHeight}, the smallest window the view fits in; got '{s}'.");
+            }
+        });
+
+        _dataDir.Validators.Add(r =>
+        {
+            // Refused before anything runs: a run that could save nothing would look like it played for nothing.
+            if (TryGet<string?>(r, out var s) && !string.IsNullOrWhiteSpace(s) && Engine.DataFolder.Problem(s) is { } why)
+            {
+                r.AddError($"--data-dir '{s}' can't keep the game's data: {why}.");
             }
         });
 
@@ -200,6 +227,7 @@ public sealed class GameCommand
         });
         Root.Options.Add(_benchRender);
         Root.Options.Add(_record);
+        Root.Options.Add(_audioOut);
         Root.Options.Add(_replay);
         Root.Options.Add(_bench);
         Root.Validators.Add(r =>
@@ -272,8 +300,9 @@ public sealed class GameCommand
         (GameWindow.NoDisplayExitCode, "No window could be opened: no display, the X server refused the connection, or the window library failed to open its window."),
         (GameWindow.ScreenshotFailedExitCode, "--screenshot was asked for and the picture was not written."),
         (AutoplayRun.FailedExitCode, "With --autoplay: an error was logged before or during the run (a broken waves.json, tuning.json or level file counts), or a level got stuck."),
-        (ReplayRun.FileExitCode, "A --replay or --record file could not be read or written."),
+        (ReplayRun.FileExitCode, "A --replay, --record or --audio-out file could not be read or written."),
         (ReplayRun.DivergedExitCode, "A --replay ended in another state than its recording."),
+        (GameLauncher.IncompleteFilesExitCode, "The game's files are incomplete: a level file is missing while later ones are there (saved progress is not touched)."),
     ];
 
     /// <summary>The root command, for adding flags and parsing.</summary>
@@ -299,6 +328,7 @@ public sealed class GameCommand
         Resize = result.GetValue(_resize) is { } sizes ? ParseSizes(sizes) : null,
         Scene = CompositionRoot.SceneFor(result.GetValue(_scene)) ?? Stockade.Game.Content.MainScene.Name,
         RecordPath = result.GetValue(_record),
+        AudioOutPath = result.GetValue(_audioOut),
         ReplayPath = result.GetValue(_replay),
         BenchRender = result.GetResult(_benchRender) is null ? null : result.GetValue(_benchRender) ?? RenderBench.DefaultCharacters,
         BenchRenderGame = result.GetResult(_benchRender) is not null && result.GetResult(_scene) is { Implicit: false },

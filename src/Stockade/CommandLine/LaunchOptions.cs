@@ -51,6 +51,9 @@ public sealed record LaunchOptions
     /// <summary>Write every frame's input and delta, the seed and the starting progress into this replay file.</summary>
     public string? RecordPath { get; init; }
 
+    /// <summary>Also write the game's mixed sound into this WAV file.</summary>
+    public string? AudioOutPath { get; init; }
+
     /// <summary>Play this replay file back instead of reading the devices.</summary>
     public string? ReplayPath { get; init; }
 

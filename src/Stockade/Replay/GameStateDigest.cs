@@ -72,7 +72,7 @@ public sealed class GameStateDigest : IDisposable
         _world.FindObjectsOfType(walls);
         var enemies = new List<EnemyController>();
         _world.FindObjectsOfType(enemies);
-        return $"State digest {Hash()}: won {Won}, lost {Lost}, level {_assets.LevelsPlayed.Value}, {_assets.LogsCollected.Value} logs, walls {string.Join(",", walls.Select(w => w.CurrentState))}, {enemies.Count} enemies";
+        return string.Create(CultureInfo.InvariantCulture, $"State digest {Hash()}: won {Won}, lost {Lost}, level {_assets.LevelsPlayed.Value}, {_assets.LogsCollected.Value} logs, walls {string.Join(",", walls.Select(w => w.CurrentState))}, {enemies.Count} enemies");
     }
 
     /// <summary>The hash of a described state.</summary>

@@ -74,7 +74,17 @@ public sealed class ReplayFile
                 throw new ReplayException($"The replay '{path}' is {length} bytes, far more than any recording; it is not a Stockade replay.");
             }
 
-            bytes = File.ReadAllBytes(path);
+            // Pipes and devices report no size (and a pipe would wait for a writer, a device never end): only a regular file has one.
+            if (length == 0)
+            {
+                throw new ReplayException($"The replay '{path}' is empty, or not a regular file (a pipe or a device); a replay is a file --record wrote.");
+            }
+
+            bytes = new byte[length];
+            using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1))
+            {
+                stream.ReadExactly(bytes);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

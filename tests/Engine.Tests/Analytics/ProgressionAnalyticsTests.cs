@@ -67,6 +67,29 @@ public sealed class ProgressionAnalyticsTests : IDisposable
         Assert.Null(service.FilePath);
     }
 
+    [Fact]
+    public void A_full_disk_gives_one_warning_keeps_events_in_memory_and_closing_does_not_throw()
+    {
+        if (!File.Exists("/dev/full"))
+        {
+            return;
+        }
+
+        // Every write to /dev/full fails as a full disk does.
+        Directory.CreateDirectory(_dir);
+        File.CreateSymbolicLink(Path.Combine(_dir, ProgressionAnalytics.FileName), "/dev/full");
+        using var sink = new TestLogSink();
+        var service = ProgressionAnalytics.OpenFile(_dir, () => Noon);
+
+        service.AddProgressionEvent(ProgressionStatus.Start, "Level 001", 0);
+        service.AddProgressionEvent(ProgressionStatus.Complete, "Level 001", 0);
+        var closing = Record.Exception(service.Dispose);
+
+        Assert.Null(closing);
+        Assert.Equal(2, service.Recorded.Count);
+        Assert.Contains("No space", Assert.Single(sink.Messages(LogLevel.Warning)));
+    }
+
     private static string[] ReadShared(string path)
     {
         using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);

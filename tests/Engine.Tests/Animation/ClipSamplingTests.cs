@@ -94,4 +94,35 @@ public class ClipSamplingTests
         Assert.Equal(10f, t.LocalPosition.X, 4);
         Assert.False(rig.Animator.IsInTransition());
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_state_puts_back_what_its_clip_leaves_alone_only_when_the_controller_asks(bool restores)
+    {
+        // "Run" swings the leg and lifts the body; "Idle" only bobs the body: stopping mid-stride must not freeze the leg.
+        var c = new AnimatorController { RestoresUnanimatedPose = restores };
+        var run = c.AddState("Run", new AnimationClip("run", 1f)
+            .AnimateRotation("Leg", AnimationCurve.Constant(0f, 1f, 40f), null, null)
+            .AnimatePosition("Body", null, AnimationCurve.Constant(0f, 1f, 2f), null));
+        var idle = c.AddState("Idle", new AnimationClip("idle", 1f).AnimatePosition("Body", null, AnimationCurve.Constant(0f, 1f, 1f), null));
+        c.AddTrigger("stop");
+        run.AddTransition(idle).WithDuration(0.5f).When(AnimatorConditionMode.If, "stop");
+        var rig = AnimRig.Create(c);
+        var leg = rig.World.CreateObject("Leg", rig.Object.Transform).Transform;
+        leg.LocalEulerAngles = new Vector3(0f, 30f, 0f);
+        var rest = leg.LocalRotation;
+        rig.World.CreateObject("Body", rig.Object.Transform);
+        rig.Step(2);
+        var stride = Mathx.Euler(new Vector3(40f, 30f, 0f));
+        Assert.True(MathF.Abs(Quaternion.Dot(stride, leg.LocalRotation)) > 0.9999f);
+
+        rig.Animator.SetTrigger("stop");
+        rig.Step(2);
+        var halfWay = Quaternion.Slerp(stride, rest, 0.5f);
+        Assert.True(MathF.Abs(Quaternion.Dot(restores ? halfWay : stride, leg.LocalRotation)) > 0.9999f, $"leg at {leg.LocalEulerAngles} half-way through the blend");
+        rig.Step(4);
+        Assert.True(MathF.Abs(Quaternion.Dot(restores ? rest : stride, leg.LocalRotation)) > 0.9999f, $"leg at {leg.LocalEulerAngles} after the blend");
+        Assert.False(rig.Animator.IsInTransition());
+    }
 }

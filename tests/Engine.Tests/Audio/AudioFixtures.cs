@@ -48,6 +48,20 @@ internal static class AudioFixtures
         return cutDataBy > 0 ? bytes[..^cutDataBy] : bytes;
     }
 
+    /// <summary>A 16-bit mono PCM WAV whose every sample is <paramref name="level"/> (of full scale), so a mix of it can be read exactly.</summary>
+    public static byte[] Level(int rate, int frames, float level)
+    {
+        var bytes = Wav(rate, 1, frames);
+        var data = bytes.Length - frames * 2;
+        var value = (short)MathF.Round(level * 32768f);
+        for (var i = 0; i < frames; i++)
+        {
+            BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(data + i * 2), value);
+        }
+
+        return bytes;
+    }
+
     private static void Chunk(Stream s, string id, byte[] content, int declared)
     {
         s.Write(Encoding.ASCII.GetBytes(id));

@@ -78,4 +78,55 @@ public class RandomAndLogTests
             Directory.Delete(Path.GetDirectoryName(path)!, true);
         }
     }
+
+    [Fact]
+    public void A_log_file_on_a_full_disk_drops_its_lines_without_failing_the_game_and_closes_quietly()
+    {
+        if (!File.Exists("/dev/full"))
+        {
+            return;
+        }
+
+        using var sink = new TestLogSink();
+        var file = new FileLogSink("/dev/full");
+        Log.AddSink(file);
+        try
+        {
+            Log.Warning("first");
+            Log.Error("second");
+
+            Assert.True(file.Failed);
+            Assert.Equal(["first", "second"], sink.Entries.Select(e => e.Message));
+        }
+        finally
+        {
+            Log.RemoveSink(file);
+        }
+
+        Assert.Null(Record.Exception(file.Dispose));
+    }
+
+    [Fact]
+    public void Opening_the_log_again_keeps_the_previous_file_under_the_numbered_name()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "stockade-log-" + Guid.NewGuid().ToString("N"));
+        var path = Path.Combine(dir, "stockade.log");
+        try
+        {
+            foreach (var run in new[] { "first", "second", "third" })
+            {
+                using var file = new FileLogSink(path, keepPrevious: true);
+                file.Write(new LogEntry(LogLevel.Info, run, null));
+            }
+
+            Assert.Equal(Path.Combine(dir, "stockade.1.log"), FileLogSink.PreviousPath(path));
+            Assert.Contains("third", File.ReadAllText(path));
+            Assert.Contains("second", File.ReadAllText(Path.Combine(dir, "stockade.1.log")));
+            Assert.DoesNotContain("first", File.ReadAllText(Path.Combine(dir, "stockade.1.log")));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
 }

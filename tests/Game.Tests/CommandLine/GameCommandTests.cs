@@ -29,6 +29,8 @@ public class GameCommandTests
         Assert.Equal("run.replay", o.RecordPath);
         Assert.Null(o.ReplayPath);
         Assert.Equal("run.replay", Run("--headless", "--replay", "run.replay", "--data-dir", "/tmp/y").Options!.ReplayPath);
+        Assert.Null(o.AudioOutPath);
+        Assert.Equal("day.wav", Run("--headless", "--audio-out", "day.wav").Options!.AudioOutPath);
 
         // The audit is headless of itself and takes a seed.
         var audit = Run("--audit", "--seed", "3").Options!;
@@ -117,6 +119,7 @@ public class GameCommandTests
         { ["--data-dir", ""], "--data-dir needs a folder name." },
         { ["--screenshot", ""], "--screenshot needs a file name." },
         { ["--record", ""], "--record needs a file name." },
+        { ["--audio-out", ""], "--audio-out needs a file name." },
         { ["--headless", "--screenshot", "a.png"], "--screenshot pictures the window's last frame, so it needs a window; leave out --headless." },
         { ["--replay", "run.replay", "--seed", "3", "--autoplay"], "--replay plays a run exactly as it was recorded, with its own seed, scene, build flag, input and length; leave out --autoplay, --seed." },
     };

@@ -35,6 +35,43 @@ public sealed class LaunchTests : IDisposable
     }
 
     [Fact]
+    public void A_headless_level_with_audio_out_writes_the_whole_days_sound_at_the_games_pace_under_full_scale_and_a_bad_path_stops_the_run()
+    {
+        TestWorld.Create();
+        Directory.CreateDirectory(_dir);
+        var wav = Path.Combine(_dir, "day.wav");
+        var output = new StringWriter();
+        var console = Console.Out;
+        Console.SetOut(output);
+        int code;
+        try
+        {
+            code = GameLauncher.Run(new LaunchOptions { Headless = true, Autoplay = true, Levels = 1, Seed = 11, DataDir = Path.Combine(_dir, "data"), Analytics = false, AudioOutPath = wav });
+        }
+        finally
+        {
+            Console.SetOut(console);
+        }
+
+        Assert.Equal(0, code);
+        var summary = Assert.Single(output.ToString().Split('\n'), l => l.StartsWith("audio-out: ", StringComparison.Ordinal));
+        var figures = System.Text.RegularExpressions.Regex.Match(summary, @"^audio-out: (\d+\.\d+) s, (\d+) sounds, peak (-\d+\.\d) dBFS, in '");
+        Assert.True(figures.Success, summary);
+        Assert.True(int.Parse(figures.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture) > 20, summary);
+        Assert.True(PcmClip.TryRead(wav, out var mix, out var error), error);
+        Assert.Equal(double.Parse(figures.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), (double)mix.Samples.Length / mix.Rate, 1);
+        var peak = mix.Samples.Max(MathF.Abs);
+        Assert.InRange(peak, 0.1f, 0.99f);
+
+        TestWorld.Create();
+        var blocker = Path.Combine(_dir, "not-a-folder");
+        File.WriteAllText(blocker, "");
+        using var sink = new TestLogSink();
+        Assert.Equal(ReplayRun.FileExitCode, GameLauncher.Run(new LaunchOptions { Headless = true, Frames = 5, DataDir = Path.Combine(_dir, "data2"), Analytics = false, AudioOutPath = Path.Combine(blocker, "x.wav") }));
+        Assert.Contains("--audio-out can't write", Assert.Single(sink.Messages(LogLevel.Error)));
+    }
+
+    [Fact]
     public void A_headless_autoplay_prints_one_line_per_level_and_exits_zero_a_lazy_one_loses_and_an_error_logged_fails_it()
     {
         TestWorld.Create();

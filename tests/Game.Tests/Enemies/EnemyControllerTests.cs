@@ -104,7 +104,9 @@ public class EnemyControllerTests
 
         Assert.Null(enemy.CurrentTarget);
         Assert.False(enemy.enemyMovement!.agent!.Enabled);
-        Assert.Equal("Walk", animator.GetCurrentAnimatorStateInfo().Name);
+
+        // No swing ever starts: it stands idle.
+        Assert.Equal("Idle", animator.GetCurrentAnimatorStateInfo().Name);
     }
 
     [Fact]

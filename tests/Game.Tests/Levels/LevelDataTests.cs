@@ -24,6 +24,13 @@ public sealed class LevelDataTests : IDisposable
         { """{ "name": "a", "islandRadius": 9 }""", "islandRadius", "too small" },
         { """{ "name": "a", "treeCount": 0 }""", "treeCount", "1 to 200" },
         { """{ "name": "a", "treeSpacing": 0.5 }""", "treeSpacing", "1.5 m apart" },
+        { """{ "name": "a", "treeSpacing": 10.01 }""", "treeSpacing", "at most 10 m" },
+        { """{ "name": "a", "islandRadius": 40.01 }""", "islandRadius", "up to 40" },
+        { """{ "name": "a", "rocks": -1 }""", "rocks", "0 to 200" },
+        { """{ "name": "a", "grassTufts": 501 }""", "grassTufts", "0 to 500" },
+        { """{ "name": "a", "bushes": 201 }""", "bushes", "0 to 200" },
+        { """{ "name": "a", "shoreMargin": 2.7 }""", "shoreMargin", "from the shore" },
+        { """{ "name": "a", "spawnPoints": [ { "point": [0, 0, 20], "range": -1 } ] }""", "spawnPoints[0].range", "0 or more" },
         { """{ "name": "a", "shelterClearance": 1 }""", "shelterClearance", "lands on a wall" },
         { """{ "name": "a", "spawnPoints": [ { "point": [0, 0, 3], "range": 1 } ] }""", "spawnPoints[0]", "onto the island" },
         { """{ "name": "a", "spawnPoints": [ { "point": [0, 0, 30], "range": 1 } ] }""", "spawnPoints[0]", "beyond the water" },
@@ -41,6 +48,34 @@ public sealed class LevelDataTests : IDisposable
         Assert.Contains(problem, e.Message);
     }
 
+    // Each tuning field at the edge of its range and just past it.
+    public static TheoryData<string, string, string> TuningEdges => new()
+    {
+        { "playerSpeed", "30", "0" },
+        { "playerHealth", "1000", "1000.5" },
+        { "enemySpeed", "0.01", "30.5" },
+        { "enemyDamage", "1000", "-1" },
+        { "wallHealth", "1", "0" },
+        { "wallHealth", "1000", "1001" },
+        { "damagedLogs", "100", "101" },
+        { "brokenLogs", "1", "0" },
+        { "destroyedTime", "120", "120.5" },
+        { "damagedTime", "0.01", "0" },
+        { "winPanelDelay", "0", "-0.1" },
+        { "losePanelDelay", "30", "30.5" },
+    };
+
+    [Theory]
+    [MemberData(nameof(TuningEdges))]
+    public void Each_tuning_value_is_taken_up_to_the_edge_of_its_range_and_refused_past_it(string field, string edge, string past)
+    {
+        var kept = ContentLoader.Parse<TuningData>(TuningData.Path, $$"""{ "{{field}}": {{edge}} }""");
+        Assert.NotNull(kept);
+
+        var e = Assert.Throws<ContentException>(() => ContentLoader.Parse<TuningData>(TuningData.Path, $$"""{ "{{field}}": {{past}} }"""));
+        Assert.Equal((TuningData.Path, field), (e.File, e.Entry));
+    }
+
     [Fact]
     public void A_broken_level_file_is_played_as_the_built_in_island_and_the_levels_after_it_keep_their_place()
     {
@@ -56,11 +91,16 @@ public sealed class LevelDataTests : IDisposable
 
         var loaded = LevelFiles.Load();
 
-        Assert.Equal(new[] { "first", "level 2 (built-in)", "third" }, loaded.Select(l => l.Name));
-        var error = Assert.Single(log.Messages(LogLevel.Error));
-        Assert.Contains("level02.json", error);
-        Assert.Contains("wallSegments", error);
-        Assert.Contains("built-in island", error);
+        // The missing fourth file keeps its place too, so the set never looks shorter than it is.
+        Assert.Equal(new[] { "first", "level 2 (built-in)", "third", "level 4 (built-in)", "after a gap" }, loaded.Select(l => l.Name));
+        Assert.Equal("data/levels/level04.json", LevelFiles.FirstMissing());
+        var errors = log.Messages(LogLevel.Error);
+        Assert.Equal(2, errors.Count);
+        Assert.Contains("level02.json", errors[0]);
+        Assert.Contains("wallSegments", errors[0]);
+        Assert.Contains("built-in island", errors[0]);
+        Assert.Contains("level04.json", errors[1]);
+        Assert.Contains("does not exist", errors[1]);
 
         // A broken tuning file falls back to the built-in tuning, also with one message.
         File.WriteAllText(Path.Combine(_folder, "data", "tuning.json"), """{ "playerSpeed": -1 }""");

@@ -109,7 +109,7 @@ public sealed class CameraFramingTests
     [InlineData(540, 960, true)]
     [InlineData(1920, 1080, true)]
     [InlineData(1280, 1024, false)]
-    public void With_an_end_panel_up_the_player_stands_in_view_under_its_card(int width, int height, bool won)
+    public void With_an_end_panel_up_the_player_stands_in_view_above_its_card(int width, int height, bool won)
     {
         var (world, game) = Start(width, height);
         world.Step(60);
@@ -124,13 +124,13 @@ public sealed class CameraFramingTests
         card.GetWorldCorners(c);
         var camera = Camera.MainOf(world)!;
         var player = world.FindObjectOfType<PlayerController>()!.Transform.Position;
-        var head = camera.WorldToScreenPoint(player + new Vector3(0f, 1.6f, 0f));
-        Assert.True(head.Y < c[0].Y, $"the player's head shows at {head.Y:0}, the card's foot is at {c[0].Y:0}");
+        var feet = camera.WorldToScreenPoint(player);
+        Assert.True(feet.Y > c[1].Y, $"the player's feet show at {feet.Y:0}, the card's top is at {c[1].Y:0}");
         AssertInView(world, "with the panel up");
 
         // The next day frames as before.
         game.Assets.GameplayStart.Raise();
         world.Step(180);
-        Assert.False(world.FindObjectOfType<CameraFollow>()!.keepUnderPanel);
+        Assert.False(world.FindObjectOfType<CameraFollow>()!.keepAbovePanel);
     }
 }

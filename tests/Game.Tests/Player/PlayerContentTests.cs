@@ -54,4 +54,30 @@ public sealed class PlayerContentTests
         world.Step(85);
         Assert.Equal("Lose", State());
     }
+
+    [Fact]
+    public void A_player_who_stops_mid_stride_settles_into_the_idle_with_the_legs_together()
+    {
+        var world = TestWorld.Create();
+        var assets = new GameAssets();
+        var hud = world.CreateObject<RectTransform>("HUD").AddComponent<Canvas>();
+        var stick = PlayerStep.Joystick(world, hud);
+        var player = PlayerStep.Character(world, assets, stick);
+        world.Input.Writer.SetGamepadConnected(true);
+        var animator = player.playerAnimator!.animator!;
+        var hip = player.Transform.Find("Visual")!.Find("Body")!.Find("HipL")!;
+        var rest = hip.LocalRotation;
+        static float Angle(Quaternion a, Quaternion b) => 2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(a, b)), 0f, 1f)) * 180f / MathF.PI;
+
+        world.Input.Writer.SetGamepadSticks(new Vector2(0f, 1f), Vector2.Zero);
+        world.Step(37);
+        Assert.Equal("Run", animator.GetCurrentAnimatorStateInfo().Name);
+        Assert.True(Angle(rest, hip.LocalRotation) > 10f, "the stride should be open when the stick is let go");
+
+        world.Input.Writer.SetGamepadSticks(Vector2.Zero, Vector2.Zero);
+        world.Step(30);
+
+        Assert.Equal("Idle", animator.GetCurrentAnimatorStateInfo().Name);
+        Assert.True(Angle(rest, hip.LocalRotation) < 0.5f, $"the hip is {Angle(rest, hip.LocalRotation)} degrees off its rest");
+    }
 }

@@ -184,6 +184,56 @@ public sealed class ReplayTests : IDisposable
         Assert.DoesNotContain(sink.Entries, e => e.Message.Contains("started (headless)", StringComparison.Ordinal));
     }
 
+    public static TheoryData<string, string> NotRecordings => new()
+    {
+        { "a pipe", "not a regular file" },
+        { "an endless device", "not a regular file" },
+        { "an oversized file", "far more than any recording" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotRecordings))]
+    public async Task A_pipe_a_device_or_an_oversized_file_is_refused_at_once_without_reading_it(string what, string fault)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        var path = Path.Combine(_dir, "not-a-recording");
+        switch (what)
+        {
+            case "a pipe":
+                // Opening a pipe for reading waits for a writer that never comes.
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]))
+                {
+                    mkfifo.WaitForExit();
+                }
+
+                break;
+            case "an endless device":
+                path = "/dev/zero";
+                break;
+            default:
+                using (var file = File.Create(path))
+                {
+                    file.SetLength(ReplayFile.MaximumBytes + 1);
+                }
+
+                break;
+        }
+
+        TestWorld.Create();
+        using var sink = new TestLogSink();
+        var run = Task.Run(() => GameLauncher.Run(new LaunchOptions { Headless = true, ReplayPath = path, DataDir = Path.Combine(_dir, "data") }));
+
+        Assert.Same(run, await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(60))));
+        Assert.Equal(ReplayRun.FileExitCode, await run);
+        var error = Assert.Single(sink.Messages(LogLevel.Error));
+        Assert.Contains($"'{path}'", error);
+        Assert.Contains(fault, error);
+    }
+
     [Fact]
     public void A_record_path_that_cannot_be_written_stops_the_run_before_it_starts()
     {

@@ -2,6 +2,7 @@ using Quorvel.Managers;
 using Quorvel.UI;
 using Stockade.Engine;
 using Stockade.Game.Content;
+using Stockade.Game.Feedback;
 using Stockade.Game.Ui;
 using Stockade.Tests.Support;
 
@@ -211,6 +212,100 @@ public sealed class MainScenePanelsTests : IDisposable
         world.Step(90);
         Assert.False(transition.Overlay.GameObject.ActiveSelf);
         world.Quit();
+    }
+
+    [Fact]
+    public void The_win_panel_names_the_days_figures_celebrates_and_leaves_the_player_in_view()
+    {
+        var game = Run();
+        var world = game.World;
+        var a = game.Assets;
+        var walls = new List<Wall>();
+        a.CurrentLevelObject.Value!.GetComponentsInChildren(walls);
+        var down = walls.First(w => w.CurrentState != WallState.Full);
+        GameResource.OnCollectResource.Raise("log", 3, System.Numerics.Vector3.Zero);
+        GameResource.OnCollectResource.Raise("coin", 9, System.Numerics.Vector3.Zero);
+        GameResource.OnCollectResource.Raise("log", 2, System.Numerics.Vector3.Zero);
+        down.SetState(WallState.Full);
+        Wall.OnWallFixed.Raise();
+        // A repair that leaves a wall short of whole is no wall rebuilt.
+        Wall.OnWallFixed.Raise();
+
+        a.StartGame.Raise();
+        var waveStart = world.Time.TimeSinceStart;
+        world.Step(120);
+        down.SetState(WallState.Damaged);
+        world.Step(1);
+        down.SetState(WallState.Full);
+        Wall.OnWallFixed.Raise();
+        world.Step(60);
+        a.LevelWin.Raise();
+        var held = world.Time.TimeSinceStart - waveStart;
+        world.Step(120);
+
+        var panel = game.Find("WinPanel");
+        Assert.True(panel.ActiveSelf);
+        string Value(string row) => game.Find(row + "Value").GetComponentInChildren<Text>()!.Value;
+        Assert.Equal("5", Value("Logs"));
+        Assert.Equal("1", Value("Rebuilt"));
+        Assert.Equal("1", Value("Mended"));
+        Assert.Equal(DayTally.Clock(held), Value("Held"));
+        Assert.Equal("0:03", DayTally.Clock(held));
+        Assert.Equal("Next level", game.Find("NextLevelButton").GetComponentInChildren<Text>()!.Value);
+
+        // The burst flies over the player and a long pulse runs with it.
+        var player = world.FindObjectOfType<PlayerController>()!;
+        var effects = new List<ParticleEffect>();
+        player.GameObject.GetComponentsInChildren(effects);
+        Assert.Contains(effects, fx => fx.Name == "Celebration" && fx.ParticleCount > 0);
+        Assert.Contains(game.Haptics.Requests, r => r.Kind == HapticRequestKind.StartContinuous);
+
+        // The card stays below the player on screen.
+        var camera = Camera.Main!;
+        var feet = camera.WorldToScreenPoint(player.Transform.Position);
+        Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
+        ((RectTransform)game.Find("WinPanel").Transform.Find("Card")!).GetWorldCorners(corners);
+        Assert.True(corners[1].Y < feet.Y, $"the card's top at {corners[1].Y} px covers the player's feet at {feet.Y} px");
+    }
+
+    [Theory]
+    [InlineData(0, "You fell 0:07 into the wave.")]
+    [InlineData(1, "You fell 0:07 into the wave; 1 wall gave way.")]
+    [InlineData(3, "You fell 0:07 into the wave; 3 walls gave way.")]
+    public void The_lose_panel_says_how_long_the_shelter_held_and_what_it_lost_with_the_retry_as_its_one_button(int wallsDown, string said)
+    {
+        var game = Run();
+        var world = game.World;
+        var a = game.Assets;
+        var walls = new List<Wall>();
+        a.CurrentLevelObject.Value!.GetComponentsInChildren(walls);
+        foreach (var wall in walls)
+        {
+            wall.SetState(WallState.Full);
+        }
+
+        a.StartGame.Raise();
+        world.Step(430);
+        foreach (var wall in walls.Take(wallsDown))
+        {
+            wall.SetState(WallState.Destroyed);
+        }
+
+        a.LevelFail.Raise();
+        world.Step(200);
+
+        var panel = game.Find("LosePanel");
+        Assert.True(panel.ActiveSelf);
+        Assert.Equal(said, game.Find("What").GetComponentInChildren<Text>()!.Value);
+        var buttons = new List<Button>();
+        panel.GetComponentsInChildren(buttons);
+        Assert.Equal("Retry", Assert.Single(buttons).GetComponentInChildren<Text>()!.Value);
+
+        // The fall is seen: the card stays below the player on screen.
+        var feet = Camera.Main!.WorldToScreenPoint(world.FindObjectOfType<PlayerController>()!.Transform.Position);
+        Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
+        ((RectTransform)panel.Transform.Find("Card")!).GetWorldCorners(corners);
+        Assert.True(corners[1].Y < feet.Y, $"the card's top at {corners[1].Y} px covers the player's feet at {feet.Y} px");
     }
 
     [Fact]

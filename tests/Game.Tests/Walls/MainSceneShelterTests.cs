@@ -226,7 +226,9 @@ public sealed class MainSceneShelterTests
         var first = Start();
         var drawn = Draw(first);
         var listeners = Wall.OnWallFixed.Count;
-        Assert.Equal(2, listeners);
+
+        // The shelter, the event sounds and the day's tally.
+        Assert.Equal(3, listeners);
 
         first.World.LoadScene(MainScene.Name);
         first.World.Step(10);

@@ -29,6 +29,9 @@ public static class EffectPresets
     /// <summary>The bright burst of a wall made whole.</summary>
     public static readonly ParticlePreset WallFixed = new("FixedFX", Burst: 36, Rate: 0f, Looping: false, MaxParticles: 48, Lifetime: 0.9f, Speed: 4f, Size: 0.22f, ConeAngle: 70f, Gravity: 0.7f, Palette.Accent, new ColorGradient(new GradientColorKey(0f, Color.White), new GradientColorKey(0.6f, Palette.Gain), new GradientColorKey(1f, Palette.FadedWhite)), Duration: 0.6f, SizeOverLife: (1f, 0.3f), LocalPosition: new Vector3(0f, 1f, 0f));
 
+    /// <summary>The win's celebration: a fountain of bright flakes over the player's head.</summary>
+    public static readonly ParticlePreset Celebration = new("Celebration", Burst: 70, Rate: 0f, Looping: false, MaxParticles: 90, Lifetime: 1.6f, Speed: 6.5f, Size: 0.22f, ConeAngle: 35f, Gravity: 1.4f, Palette.Accent, new ColorGradient(new GradientColorKey(0f, Color.White), new GradientColorKey(0.4f, Palette.Accent), new GradientColorKey(0.75f, Palette.Gain), new GradientColorKey(1f, Palette.FadedWhite)), Duration: 0.4f, SizeOverLife: (1f, 0.5f), LocalPosition: new Vector3(0f, 1.7f, 0f));
+
     /// <summary>Every preset, by name.</summary>
-    public static IReadOnlyList<ParticlePreset> All { get; } = [WoodChips, BuildDust, LosePuff, EnemyHit, EnemySplash, WallDust, WallFixed];
+    public static IReadOnlyList<ParticlePreset> All { get; } = [WoodChips, BuildDust, LosePuff, EnemyHit, EnemySplash, WallDust, WallFixed, Celebration];
 }

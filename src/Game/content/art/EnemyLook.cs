@@ -61,21 +61,33 @@ public static class EnemyLook
         return m;
     }
 
-    /// <summary>The enemy's animation controller: walk and wade by "speed", wall hit and attack swings that strike once per pass, win and lose ends.</summary>
+    /// <summary>Below this pace (metres per second) a walking enemy settles into its idle.</summary>
+    public const float StandPace = 0.15f;
+
+    /// <summary>Above this pace an idle enemy walks again; the gap keeps a slow shuffle from flickering between the two.</summary>
+    public const float WalkPace = 0.35f;
+
+    /// <summary>
+    /// The enemy's animation controller: walk and wade by "speed", an idle when it stands still ("pace"), wall hit and
+    /// attack swings that strike once per pass, win and lose ends. Whatever a state's clip leaves alone goes back to
+    /// the model's own pose, so a swing or a stop never leaves the legs mid-stride.
+    /// </summary>
     public static AnimatorController BuildAnimations()
     {
-        var c = new AnimatorController("Enemy");
+        var c = new AnimatorController("Enemy") { RestoresUnanimatedPose = true };
         c.AddTrigger("attack");
         c.AddTrigger("hit");
         c.AddTrigger("reset");
         c.AddBool("win");
         c.AddBool("lose");
         c.AddFloat("speed", 1f);
+        c.AddFloat(EnemyPace.Parameter);
 
         var walk = c.AddState("Walk", WalkClip("Enemy Walk", 0.8f, 28f, 0.07f, 0f), loop: true);
         var wade = c.AddState("Wade", WalkClip("Enemy Wade", 1.2f, 16f, 0.04f, -0.18f), loop: true);
         var hit = c.AddState("Hit", SwingClip("Enemy Wall Hit", WallSwingLength, WallBlowTime, -160f, 12f), loop: false);
         var attack = c.AddState("Attack", SwingClip("Enemy Attack", PlayerSwingLength, PlayerBlowTime, -120f, 8f), loop: false);
+        var idle = c.AddState("Idle", IdleClip(), loop: true);
         var win = c.AddState("Win", WinClip(), loop: true);
         var lose = c.AddState("Lose", LoseClip(), loop: false);
         c.DefaultState = walk;
@@ -97,6 +109,12 @@ public static class EnemyLook
 
         walk.AddTransition(wade).When(AnimatorConditionMode.Less, "speed", 0.45f).WithDuration(0.2f);
         wade.AddTransition(walk).When(AnimatorConditionMode.Greater, "speed", 0.45f).WithDuration(0.2f);
+        foreach (var moving in new[] { walk, wade })
+        {
+            moving.AddTransition(idle).When(AnimatorConditionMode.Less, EnemyPace.Parameter, StandPace).WithDuration(0.3f);
+        }
+
+        idle.AddTransition(walk).When(AnimatorConditionMode.Greater, EnemyPace.Parameter, WalkPace).WithDuration(0.2f);
         return c;
     }
 
@@ -124,6 +142,19 @@ public static class EnemyLook
             .AnimateScale("Model/Body", null, new AnimationCurve(new Keyframe(0f, 1.05f), new Keyframe(strike, 0.92f), new Keyframe(strike + 0.12f, 1.08f), new Keyframe(length, 1.05f)), null);
     }
 
+    // Standing: the chest heaves, the head nods a little, the club arm hangs heavy.
+    private static AnimationClip IdleClip()
+    {
+        const float length = 1.8f;
+        var half = length * 0.5f;
+        return new AnimationClip("Enemy Idle", length)
+            .AnimatePosition("Model", null, new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(half, -0.03f), new Keyframe(length, 0f)), null)
+            .AnimateScale("Model/Body", null, new AnimationCurve(new Keyframe(0f, 1.05f), new Keyframe(half, 1.1f), new Keyframe(length, 1.05f)), null)
+            .AnimateRotation("Model/ArmL", new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(half, -6f), new Keyframe(length, 0f)), null, new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(half, -5f), new Keyframe(length, 0f)))
+            .AnimateRotation("Model/ArmR", new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(half, -4f), new Keyframe(length, 0f)), null, new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(half, 5f), new Keyframe(length, 0f)))
+            .AnimateRotation("Model", new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(half, 3f), new Keyframe(length, 0f)), null, null);
+    }
+
     private static AnimationClip WinClip()
     {
         const float length = 0.7f;
@@ -134,14 +165,17 @@ public static class EnemyLook
             .AnimateRotation("Model", null, AnimationCurve.Linear(0f, 0f, length, 0f), Wave(length, 6f));
     }
 
+    // Knocked flat where it stands: a stagger, a fall onto its back with a small bounce, arms flung up; then still.
     private static AnimationClip LoseClip()
     {
-        const float length = 0.8f;
+        const float length = 0.9f;
         return new AnimationClip("Enemy Lose", length)
-            .AnimateRotation("Model", new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.15f, 10f), new Keyframe(0.6f, -84f), new Keyframe(0.7f, -78f), new Keyframe(length, -82f)), null, null)
+            .AnimateRotation("Model", new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.15f, 10f), new Keyframe(0.6f, -84f), new Keyframe(0.7f, -76f), new Keyframe(length, -82f)), null, null)
+            .AnimatePosition("Model", null, new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.6f, 0.25f), new Keyframe(0.7f, 0.36f), new Keyframe(length, 0.3f)), null)
             .AnimateRotation("Model/ArmL", AnimationCurve.Linear(0f, 0f, 0.6f, -120f), null, null)
             .AnimateRotation("Model/ArmR", AnimationCurve.Linear(0f, 0f, 0.6f, -110f), null, null)
-            .AnimateScale("Model", AnimationCurve.Linear(0f, 0.9f, length, 0.8f), AnimationCurve.Linear(0f, 0.9f, length, 0.8f), AnimationCurve.Linear(0f, 0.9f, length, 0.8f));
+            .AnimateRotation("Model/LegL", AnimationCurve.Linear(0f, 0f, 0.6f, -25f), null, null)
+            .AnimateRotation("Model/LegR", AnimationCurve.Linear(0f, 0f, 0.6f, -15f), null, null);
     }
 
     // One back-and-forth over the clip: 0, +a, 0, -a, 0.

@@ -105,6 +105,9 @@ public static class Palette
     /// <summary>The dim behind an open panel, and the wave bar's back.</summary>
     public static readonly Color Dim = new(0f, 0f, 0f, 0.45f);
 
+    /// <summary>The lighter dim of the end panels, which leave the island and the player in view.</summary>
+    public static readonly Color LightDim = new(0f, 0f, 0f, 0.18f);
+
     /// <summary>The outline around light text on the world (the wave's label, the wall labels).</summary>
     public static readonly Color InkOutline = new(0.23f, 0.16f, 0.1f);
 

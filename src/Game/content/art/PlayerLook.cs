@@ -40,10 +40,14 @@ public static class PlayerLook
         return visual;
     }
 
-    /// <summary>Idle, run, chop and build by "speed", "isChop" and "isBuild"; win and lose by trigger; "idle" starts the idle again.</summary>
+    /// <summary>
+    /// Idle, run, chop and build by "speed", "isChop" and "isBuild"; win and lose by trigger; "idle" starts the idle
+    /// again. Whatever a state's clip leaves alone goes back to the model's own pose over the transition, so a player
+    /// who stops settles from the stride into the idle instead of freezing with the legs apart.
+    /// </summary>
     public static AnimatorController BuildAnimations()
     {
-        var c = new AnimatorController("Player");
+        var c = new AnimatorController("Player") { RestoresUnanimatedPose = true };
         c.AddFloat("speed");
         c.AddBool("isChop");
         c.AddBool("isBuild");
@@ -92,7 +96,7 @@ public static class PlayerLook
 
         c.DefaultState = idle;
         idle.AddTransition(run).When(AnimatorConditionMode.Greater, "speed", 0.2f).WithDuration(0.12f);
-        run.AddTransition(idle).When(AnimatorConditionMode.Less, "speed", 0.2f).WithDuration(0.12f);
+        run.AddTransition(idle).When(AnimatorConditionMode.Less, "speed", 0.2f).WithDuration(0.25f);
         foreach (var from in new[] { idle, run })
         {
             from.AddTransition(chop).When(AnimatorConditionMode.If, "isChop").WithDuration(0.1f);

@@ -11,16 +11,18 @@ public sealed class GameSounds
     /// <summary>Makes the sets, without clips yet.</summary>
     public GameSounds()
     {
-        Chop = Set("Chop", "chop", 0.8f);
-        LogPickUp = Set("LogPickUp", "log_pickup", 0.7f);
-        Build = Set("Build", "wall_build", 0.8f);
-        WallFixed = Set("WallFixed", "wall_fixed", 0.8f);
-        WallHit = Set("WallHit", "wall_hit", 0.75f);
-        WallBroken = Set("WallBroken", "wall_break", 0.8f);
-        WaveStart = Set("WaveStart", "wave_start", 0.8f);
-        Win = Set("Win", "win_jingle", 0.8f, oneShot: false);
-        Lose = Set("Lose", "lose_sting", 0.8f, oneShot: false);
-        Click = Set("Click", "button_click", 0.6f);
+        // Balanced by ear and by measure (--audio-out): each set lands near the same loudness (a root mean square of
+        // about 0.08 of full scale), none peaks above half of it, so a few at once stay under full scale.
+        Chop = Set("Chop", "chop", 0.71f);
+        LogPickUp = Set("LogPickUp", "log_pickup", 0.41f);
+        Build = Set("Build", "wall_build", 0.6f);
+        WallFixed = Set("WallFixed", "wall_fixed", 0.69f);
+        WallHit = Set("WallHit", "wall_hit", 0.45f);
+        WallBroken = Set("WallBroken", "wall_break", 0.66f);
+        WaveStart = Set("WaveStart", "wave_start", 0.36f);
+        Win = Set("Win", "win_jingle", 0.61f, oneShot: false);
+        Lose = Set("Lose", "lose_sting", 0.45f, oneShot: false);
+        Click = Set("Click", "button_click", 0.59f);
     }
 
     /// <summary>An axe biting into a tree.</summary>

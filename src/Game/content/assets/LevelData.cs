@@ -42,7 +42,7 @@ public sealed record LevelData(
         }
 
         check.Require(TreeCount is >= 1 and <= 200, "treeCount", $"is {TreeCount}; it must be 1 to 200");
-        check.Require(float.IsFinite(TreeSpacing) && TreeSpacing >= 1.5f, "treeSpacing", $"is {TreeSpacing}; trees stand at least 1.5 m apart");
+        check.Require(float.IsFinite(TreeSpacing) && TreeSpacing is >= 1.5f and <= 10f, "treeSpacing", $"is {TreeSpacing}; trees stand at least 1.5 m apart, and at most 10 m");
         check.Require(float.IsFinite(ShelterClearance) && ShelterClearance >= MinClearance, "shelterClearance", $"is {ShelterClearance}; trees keep at least {MinClearance} m from the walls, so no log they drop lands on a wall");
         check.Require(float.IsFinite(ShoreMargin) && ShoreMargin >= MinShore, "shoreMargin", $"is {ShoreMargin}; trees keep at least {MinShore} m from the shore, so the logs they drop land on the grass");
         check.Require(Rocks is >= 0 and <= 200, "rocks", $"is {Rocks}; it must be 0 to 200");

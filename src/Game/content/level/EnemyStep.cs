@@ -33,6 +33,10 @@ public static class EnemyStep
         var enemyAnimator = root.AddComponent<EnemyAnimator>();
         enemyAnimator.animator = animator;
 
+        var pace = root.AddComponent<EnemyPace>();
+        pace.agent = agent;
+        pace.animator = enemyAnimator;
+
         var movement = root.AddComponent<EnemyMovement>();
         movement.agent = agent;
         movement.enemySpeed = assets.EnemySpeed;

@@ -49,6 +49,12 @@ public static class FlowStep
         SceneWiring.Listen(saveObject, assets.RequestLevel, _ => save.UpdatePlayerPref());
         SceneWiring.Listen(saveObject, assets.UnlockedNewLevel, save.UpdatePlayerTotalLevel);
 
+        // A win is kept by a quit on the win panel as "Next level" would keep it.
+        var keeper = driverObject.AddComponent<LevelWinKeeper>();
+        keeper.driver = driver;
+        keeper.levelWon = assets.LevelWin;
+        keeper.levelCounted = assets.UnlockedNewLevel;
+
         var loaderObject = world.CreateObject("LevelLoader", driverObject.Transform);
         var loader = loaderObject.AddComponent<LevelLoaderAsync>();
         loader.onLevelLoaded = assets.LevelLoaded;

@@ -12,6 +12,7 @@ public sealed record MainSceneParts(
     FeedbackParts Feedback,
     WaveHudParts WaveHud,
     PanelParts Panels,
+    CelebrationParts Celebration,
     CameraEffectsParts CameraEffects,
     Button StartButton,
     GameObject DevTools);

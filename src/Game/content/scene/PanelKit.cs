@@ -7,6 +7,9 @@ namespace Stockade.Game.Content;
 /// <summary>Makes the menus' pieces in one look: cards, labels, buttons with their press feedback, focus outline and click.</summary>
 public sealed class PanelKit(World world, GameAssets assets)
 {
+    /// <summary>Reference pixels between a low panel's card and the foot of the screen.</summary>
+    public const float LowCardMargin = 60f;
+
     /// <summary>An anchor of one point, as <see cref="Box"/> takes it.</summary>
     public static (Vector2 Min, Vector2 Max) Anchor(float x, float y) => (new Vector2(x, y), new Vector2(x, y));
 
@@ -34,8 +37,12 @@ public sealed class PanelKit(World world, GameAssets assets)
         return text;
     }
 
-    /// <summary>A full-screen panel: a dim that takes every press, a card with a title and an optional subtitle; hidden until shown.</summary>
-    public GameObject Panel(string name, Transform parent, Vector2 cardSize, string title, string? subtitle, out Transform card)
+    /// <summary>
+    /// A full-screen panel: a dim that takes every press, a card with a title and an optional subtitle; hidden until
+    /// shown. A <paramref name="low"/> panel sits at the foot of the screen over a lighter dim, so the island and the
+    /// player stay in view above it.
+    /// </summary>
+    public GameObject Panel(string name, Transform parent, Vector2 cardSize, string title, string? subtitle, out Transform card, bool low = false)
     {
         var panel = world.CreateObject<RectTransform>(name, parent);
         ((RectTransform)panel.Transform).SetLayout(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero);
@@ -43,9 +50,11 @@ public sealed class PanelKit(World world, GameAssets assets)
         // The dim covers the whole window and takes every press, so nothing behind an open panel can be pressed.
         panel.AddComponent<ScreenFill>();
         var dim = panel.AddComponent<Image>();
-        dim.Color = Palette.Dim;
+        dim.Color = low ? Palette.LightDim : Palette.Dim;
 
-        var cardObject = Box("Card", panel.Transform, Anchor(0.5f, 0.5f), Vector2.Zero, cardSize);
+        var cardObject = low
+            ? Box("Card", panel.Transform, Anchor(0.5f, 0f), new Vector2(0f, LowCardMargin), cardSize)
+            : Box("Card", panel.Transform, Anchor(0.5f, 0.5f), Vector2.Zero, cardSize);
         var cardImage = cardObject.AddComponent<Image>();
         cardImage.Sprite = UiSprites.Card;
         cardImage.Type = ImageType.Sliced;
@@ -68,6 +77,27 @@ public sealed class PanelKit(World world, GameAssets assets)
         panel.SetActive(false);
         return panel;
     }
+
+    /// <summary>A line of text across a card, its top <paramref name="top"/> reference pixels below the card's top.</summary>
+    public Text Line(string name, Transform card, float top, float height, string value, float size, TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var width = ((RectTransform)card).SizeDelta.X - 120f;
+        var box = Box(name, card, Anchor(0.5f, 1f), new Vector2(0f, -top), new Vector2(width, height));
+        ((RectTransform)box.Transform).Pivot = new Vector2(0.5f, 1f);
+        var text = Label("Text", box.Transform, value, size, Palette.Ink);
+        text.Alignment = alignment;
+        return text;
+    }
+
+    /// <summary>A figure of the day: its name on the left and its value, large, on the right; returns the value's text.</summary>
+    public Text Figure(string name, Transform card, float top, string label)
+    {
+        Line(name, card, top, FigureHeight, label, 50f, TextAnchor.MiddleLeft).Color = Palette.Ink.WithAlpha(0.8f);
+        return Line(name + "Value", card, top, FigureHeight, "0", 62f, TextAnchor.MiddleRight);
+    }
+
+    /// <summary>Height of one figure's row.</summary>
+    public const float FigureHeight = 78f;
 
     /// <summary>A 9-slice button with its pressed sprite, focus outline, click sound, and an icon and a label when given.</summary>
     public ButtonParts Button(string name, Transform parent, string? label, Color color, (Vector2 Min, Vector2 Max) anchor, Vector2 position, Vector2 size, Sprite? icon)

@@ -4,5 +4,5 @@ using Stockade.Engine;
 
 namespace Stockade.Game.Content;
 
-/// <summary>The menus: the pause manager, the three panels, the level label, the tutorial, the level transition and the sound player.</summary>
-public sealed record PanelParts(PauseMangerBehaviour Pause, GameObject PausePanel, GameObject WinPanel, GameObject LosePanel, UpdateLabelBehaviour LevelLabel, TutorialManager Tutorial, FadeManagerBehaviour Transition, SoundParts Sound);
+/// <summary>The menus: the pause manager, the three panels, the level label, the tutorial, the level transition, the sound player and the day's tally.</summary>
+public sealed record PanelParts(PauseMangerBehaviour Pause, GameObject PausePanel, GameObject WinPanel, GameObject LosePanel, UpdateLabelBehaviour LevelLabel, TutorialManager Tutorial, FadeManagerBehaviour Transition, SoundParts Sound, DayTally Tally);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Quorvel.Managers;
 using Quorvel.UI;
@@ -92,10 +93,19 @@ public static class PanelStep
         end.delayToShowLosePanel = new FloatRef(assets.Tuning.LosePanelDelay);
         end.OnActivateWinScreen = assets.WinScreenShown;
         end.OnActivateLoseScreen = assets.LoseScreenShown;
-        var winPanel = ui.Panel("WinPanel", root, new Vector2(820f, 560f), "Level complete!", "The stockade held.", out var winCard);
-        var next = ui.Button("NextLevelButton", winCard, "Next level", Palette.Accent, PanelKit.Anchor(0.5f, 0.5f), new Vector2(0f, -140f), new Vector2(640f, 160f), null).Button;
-        var losePanel = ui.Panel("LosePanel", root, new Vector2(820f, 560f), "The stockade fell", "Gather logs and try again.", out var loseCard);
-        var retry = ui.Button("RetryButton", loseCard, "Retry", Palette.Accent, PanelKit.Anchor(0.5f, 0.5f), new Vector2(0f, -140f), new Vector2(640f, 160f), UiSprites.Reload).Button;
+        // The end panels sit low over a light dim: the player's cheer or fall stays in view above them.
+        var tally = canvasObject.AddComponent<DayTally>();
+        tally.currentLevel = assets.CurrentLevelObject;
+        var winPanel = ui.Panel("WinPanel", root, new Vector2(820f, 720f), "Level complete!", null, out var winCard, low: true);
+        var logs = ui.Figure("Logs", winCard, 170f, "Logs gathered");
+        var rebuilt = ui.Figure("Rebuilt", winCard, 170f + PanelKit.FigureHeight, "Walls rebuilt");
+        var mended = ui.Figure("Mended", winCard, 170f + 2 * PanelKit.FigureHeight, "Mended in the wave");
+        var held = ui.Figure("Held", winCard, 170f + 3 * PanelKit.FigureHeight, "Time held");
+        var next = ui.Button("NextLevelButton", winCard, "Next level", Palette.Accent, PanelKit.Anchor(0.5f, 0f), new Vector2(0f, 40f), new Vector2(640f, 160f), null).Button;
+        var losePanel = ui.Panel("LosePanel", root, new Vector2(820f, 600f), "The stockade fell", null, out var loseCard, low: true);
+        var what = ui.Line("What", loseCard, 165f, 80f, string.Empty, 50f);
+        ui.Line("Hint", loseCard, 245f, 80f, "Gather logs and try again.", 46f).Color = Palette.Ink.WithAlpha(0.8f);
+        var retry = ui.Button("RetryButton", loseCard, "Retry", Palette.Accent, PanelKit.Anchor(0.5f, 0f), new Vector2(0f, 40f), new Vector2(680f, 190f), UiSprites.Reload).Button;
         var winKeys = Navigator(winPanel);
         winKeys.buttons.Add(next);
         var loseKeys = Navigator(losePanel);
@@ -115,8 +125,19 @@ public static class PanelStep
             retry.Interactable = false;
             flow.GameManager.LevelRetry();
         });
-        SceneWiring.Listen(canvasObject, assets.WinScreenShown, () => winPanel.SetActive(true));
-        SceneWiring.Listen(canvasObject, assets.LoseScreenShown, () => losePanel.SetActive(true));
+        SceneWiring.Listen(canvasObject, assets.WinScreenShown, () =>
+        {
+            logs.Value = tally.LogsGathered.ToString(CultureInfo.InvariantCulture);
+            rebuilt.Value = tally.WallsRebuilt.ToString(CultureInfo.InvariantCulture);
+            mended.Value = tally.WallsMended.ToString(CultureInfo.InvariantCulture);
+            held.Value = DayTally.Clock(tally.SecondsHeld);
+            winPanel.SetActive(true);
+        });
+        SceneWiring.Listen(canvasObject, assets.LoseScreenShown, () =>
+        {
+            what.Value = LoseSummary(tally);
+            losePanel.SetActive(true);
+        });
 
         // Level label (top centre of the HUD).
         var labelObject = ui.Box("LevelLabel", hud.Transform, PanelKit.Anchor(0.5f, 1f), new Vector2(0f, -52f), new Vector2(360f, 116f));
@@ -138,6 +159,8 @@ public static class PanelStep
         SceneWiring.Listen(canvasObject, assets.HideTutorial, tutorial.Hide);
         SceneWiring.Listen(canvasObject, assets.StartGame, tutorial.Hide);
 
+        SceneWiring.Listen(canvasObject, assets.GameplayStart, tally.BeginDay);
+        SceneWiring.Listen(canvasObject, assets.StartGame, tally.StartWave);
         SceneWiring.Listen(canvasObject, assets.GameplayStart, () =>
         {
             // Every level start, the next level in this scene included: the pause button is back and the
@@ -152,6 +175,7 @@ public static class PanelStep
         // The end of a level, won or lost: the panel after its delay, the HUD's pause and label away, a sound and a pulse.
         void EndOfLevel(Action showPanel, SoundSet sound, HapticPattern haptic)
         {
+            tally.EndDay();
             showPanel();
             pm.HideOnEndScreen();
             label.HideLabel();
@@ -167,7 +191,19 @@ public static class PanelStep
         var keys = canvasObject.AddComponent<MenuKeys>();
         keys.pauseManager = pm;
         keys.panels.AddRange([pauseKeys, confirmKeys, winKeys, loseKeys]);
-        return new PanelParts(pm, pausePanel, winPanel, losePanel, label, tutorial, transition, sound);
+        return new PanelParts(pm, pausePanel, winPanel, losePanel, label, tutorial, transition, sound, tally);
+    }
+
+    /// <summary>What the lose panel says happened: how long the shelter held, and how many walls it lost.</summary>
+    public static string LoseSummary(DayTally tally)
+    {
+        var clock = DayTally.Clock(tally.SecondsHeld);
+        return tally.WallsDown switch
+        {
+            0 => $"You fell {clock} into the wave.",
+            1 => $"You fell {clock} into the wave; 1 wall gave way.",
+            var n => $"You fell {clock} into the wave; {n} walls gave way.",
+        };
     }
 
     // Keys and the pad step through a panel's buttons, the focused one outlined in ink.

@@ -22,10 +22,10 @@ public static class PlayerStep
         follow.offset = rig.Transform.Position - player.Transform.Position;
         follow.view = camera.Camera;
 
-        // An end panel stands in the middle of the view: the player is kept under it, the fall or the cheer in sight.
-        SceneWiring.Listen(rig, assets.WinScreenShown, () => follow.keepUnderPanel = true);
-        SceneWiring.Listen(rig, assets.LoseScreenShown, () => follow.keepUnderPanel = true);
-        SceneWiring.Listen(rig, assets.GameplayStart, () => follow.keepUnderPanel = false);
+        // An end panel stands at the foot of the view: the player is kept above it, the fall or the cheer in sight.
+        SceneWiring.Listen(rig, assets.WinScreenShown, () => follow.keepAbovePanel = true);
+        SceneWiring.Listen(rig, assets.LoseScreenShown, () => follow.keepAbovePanel = true);
+        SceneWiring.Listen(rig, assets.GameplayStart, () => follow.keepAbovePanel = false);
 
         var spawn = player.GameObject.AddComponent<PlayerSpawn>();
         spawn.currentLevelObject = assets.CurrentLevelObject;

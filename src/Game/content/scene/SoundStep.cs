@@ -17,9 +17,18 @@ public static class SoundStep
         var vibration = soundObject.AddComponent<VibrationBehaviour>();
         vibration.vibrationStatus = assets.VibrationStatus;
 
+        // The jingle and the sting play through a source of their own: a plain set leaves its volume on its source.
+        var stingObject = world.CreateObject("Stings", soundObject.Transform);
+        var stings = stingObject.AddComponent<AudioBehaviour>();
+        stings.audioStatus = assets.AudioStatus;
+        stings.audioSource = stingObject.AddComponent<AudioSource>();
+
+        var gate = soundObject.AddComponent<SoundGate>();
+        gate.audio = audio;
+        gate.plainAudio = stings;
         var sounds = soundObject.AddComponent<SoundSetSignalListener>();
         sounds.signal = assets.PlaySound;
-        sounds.response.AddListener(audio.PlaySound);
+        sounds.response.AddListener(gate.Play);
         SceneWiring.Listen(soundObject, assets.Vibrate, pattern => vibration.Custom((HapticPattern)pattern));
 
         var events = soundObject.AddComponent<GameEventSounds>();

@@ -17,16 +17,36 @@ public sealed record WaveEntryData(
     [System.Text.Json.Serialization.JsonIgnore]
     public int LastDay => EndWaveDay ?? int.MaxValue;
 
+    /// <summary>Longest wave, in seconds.</summary>
+    public const float MaxWaveTime = 600f;
+
+    /// <summary>Most enemies one wave can spawn: the largest crowd the game is measured to run.</summary>
+    public const int MaxWaveEnemies = 1000;
+
     /// <inheritdoc />
     public void Validate(ContentCheck check)
     {
         check.Require(InitialWaveDay >= 1, "initialWaveDay", $"is {InitialWaveDay}, but days count from 1");
-        check.Require(InitialWaveDay <= LastDay, "endWaveDay", $"is {LastDay}, before initialWaveDay {InitialWaveDay}, so the range never matches");
+
+        // An end before the start is allowed: such a range never matches, and the days it names must be covered by others.
+        check.Require(EndWaveDay is null or >= 1, "endWaveDay", $"is {EndWaveDay}, but days count from 1 (leave it out to keep the range open)");
         check.Require(SpawnPoints.Count > 0, "spawnPoints", "lists no spawn point; at least one is needed");
-        check.Require(float.IsFinite(WaveTime) && WaveTime >= 0f, "waveTime", $"is {WaveTime}; it must be 0 or more seconds");
-        check.Require(float.IsFinite(SpawnRate) && SpawnRate >= 0f, "spawnRate", $"is {SpawnRate}; it must be 0 or more seconds");
-        check.Require(EnemiesPerTick >= 0, "enemiesPerTick", $"is {EnemiesPerTick}; it must be 0 or more");
-        check.Require(MaxEnemies >= -1, "maxEnemies", $"is {MaxEnemies}; it must be -1 (no cap) or more");
+        check.Require(float.IsFinite(WaveTime) && WaveTime > 0f && WaveTime <= MaxWaveTime, "waveTime", $"is {WaveTime}; a wave lasts more than 0 and at most {MaxWaveTime:0} seconds");
+
+        // The first batch comes one interval after the start; at or past the wave's end it would be eliminated as it appears.
+        check.Require(float.IsFinite(SpawnRate) && SpawnRate < WaveTime, "spawnRate", $"is {SpawnRate}; it must be below the waveTime ({WaveTime}) so a batch comes before the wave ends (0 or less spawns a batch every frame)");
+        check.Require(EnemiesPerTick is >= 1 and <= MaxWaveEnemies, "enemiesPerTick", $"is {EnemiesPerTick}; a batch holds 1 to {MaxWaveEnemies} enemies");
+        check.Require(MaxEnemies == -1 || MaxEnemies is >= 1 and <= MaxWaveEnemies, "maxEnemies", $"is {MaxEnemies}; it must be -1 (no cap) or 1 to {MaxWaveEnemies}");
+        if (MaxEnemies == -1 && !check.Failed)
+        {
+            check.Require(SpawnRate > 0f, "maxEnemies", $"is -1 (no cap) with a spawnRate of {SpawnRate}, which spawns a batch every frame: the count would grow with the frame rate; give a cap of 1 to {MaxWaveEnemies}");
+            if (SpawnRate > 0f)
+            {
+                // Batches at each interval, plus the last one as the wave ends.
+                var most = ((long)(WaveTime / SpawnRate) + 1) * EnemiesPerTick;
+                check.Require(most <= MaxWaveEnemies, "maxEnemies", $"is -1 (no cap), and the wave would spawn up to {most} enemies; at most {MaxWaveEnemies} fit in a wave (set a cap or fewer enemies per batch)");
+            }
+        }
     }
 
     /// <summary>The wave settings this entry stands for.</summary>

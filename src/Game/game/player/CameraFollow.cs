@@ -49,11 +49,11 @@ public class CameraFollow : Behaviour
     /// <summary>The farthest the rig slides back, in metres along the view.</summary>
     public float maxPullBack = 120f;
 
-    /// <summary>While an end panel stands in the middle of the view, the target is kept under it, in view.</summary>
-    public bool keepUnderPanel;
+    /// <summary>While an end panel stands at the foot of the view, the target is kept above it, in view.</summary>
+    public bool keepAbovePanel;
 
-    /// <summary>Where the target's head is kept while <see cref="keepUnderPanel"/>: at most this far up the view (−1 bottom, 1 top).</summary>
-    public float underPanelHeight = -0.4f;
+    /// <summary>Where the target's feet are kept while <see cref="keepAbovePanel"/>: at least this far up the view (−1 bottom, 1 top).</summary>
+    public float abovePanelHeight = 0f;
 
     private readonly List<Vector3> _points = [];
     private float _pullBack;
@@ -98,12 +98,12 @@ public class CameraFollow : Behaviour
         focus = Vector3.Lerp(middle, player, Mathx.Clamp01(leanToTarget));
         focus.Y = player.Y;
         pullBack = PullBackFor(focus);
-        if (keepUnderPanel)
+        if (keepAbovePanel)
         {
-            // Slide the framed point up the view until the target's head sits under the panel; the group still fits.
+            // Slide the framed point down the view until the target's feet stand above the panel; the group still fits.
             for (var i = 0; i < 4; i++)
             {
-                focus += GroundUp() * SlideUnderPanel(player + new Vector3(0f, 1.8f, 0f), focus, pullBack);
+                focus += GroundUp() * SlideToHeight(player, focus, pullBack);
                 pullBack = PullBackFor(focus);
             }
         }
@@ -122,8 +122,8 @@ public class CameraFollow : Behaviour
         return g.LengthSquared() > 1e-6f ? Vector3.Normalize(g) : Vector3.UnitZ;
     }
 
-    // How far the framed point must move up the view for the point to show at underPanelHeight or lower.
-    private float SlideUnderPanel(Vector3 point, Vector3 focus, float pullBack)
+    // How far the framed point must move along the ground up the view for the point to show at abovePanelHeight or higher.
+    private float SlideToHeight(Vector3 point, Vector3 focus, float pullBack)
     {
         if (!view.IsAlive())
         {
@@ -136,8 +136,8 @@ public class CameraFollow : Behaviour
         var y = Vector3.Dot(q, t.Up);
         var z = Vector3.Dot(q, t.Forward);
         var g = GroundUp();
-        var want = underPanelHeight * tanV;
-        if (z <= 0f || y <= want * z)
+        var want = abovePanelHeight * tanV;
+        if (z <= 0f || y >= want * z)
         {
             return 0f;
         }
