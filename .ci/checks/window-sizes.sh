@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
-# The windowed game resized at run time from a thumbnail to a wall-sized window keeps drawing its letterboxed
-# view, and starts quietly without a sound output or the gamepad library.
+# The windowed game resized at run time from a thumbnail to a wall-sized window keeps drawing the world over
+# the whole window, with no bars, and starts quietly without a sound output or the gamepad library.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 work="${1:-$(mktemp -d)}"
@@ -11,7 +11,7 @@ fail() { echo "window-sizes: $*" >&2; exit 1; }
 . .ci/xserver.sh
 with_display
 
-sizes="540x960,200x200,4000x3000,1000x200,200x1000,1280x800"
+sizes="540x960,200x200,4000x3000,1000x200,200x1000,1280x800,1920x1080,1280x1024,2560x1080"
 shots="$work/window-sizes"
 out="$work/window-sizes.out"
 rm -rf "$shots"
@@ -20,7 +20,7 @@ if ! dotnet run --project src/Stockade -c Release --no-build -- --seed 5 --resiz
     fail "the resized run exited non-zero"
 fi
 ! grep -q '\[error\]' "$out" || fail "errors were logged: $(grep '\[error\]' "$out" | head -3)"
-python3 .ci/checks/window_sizes.py "$shots" 540x960 "$sizes" || fail "a picture is wrong (see above)"
+python3 .ci/checks/window_sizes.py "$shots" "$sizes" || fail "a picture is wrong (see above)"
 
 # No sound card here, as on many a server: one warning and no screenful of sound-library chatter.
 if grep -q 'runs silent' "$out"; then

@@ -5,7 +5,7 @@ using RlColor = Raylib_cs.Color;
 
 namespace Stockade.Engine.Raylib;
 
-/// <summary>The desktop window: reads input, ticks the world, draws the scene into a letterboxed portrait view, and writes the last frame on request.</summary>
+/// <summary>The desktop window: reads input, ticks the world, draws the scene over the whole window (the HUD keeps to a portrait column inside it), and writes the last frame on request.</summary>
 public sealed class GameWindow
 {
     /// <summary>Exit code when no display is available.</summary>
@@ -74,7 +74,8 @@ public sealed class GameWindow
         {
             WindowIcon.Apply(_settings.IconPath);
             Rl.SetExitKey(KeyboardKey.Null);
-            Rl.SetTargetFPS(_settings.Uncapped ? 0 : 60);
+            // The loop paces itself, so that it can look at the devices while it waits (see WaitForNextFrame).
+            Rl.SetTargetFPS(0);
             Rl.SetWindowMinSize(MinWidth, MinHeight);
             if (_settings.WindowSize is { } size)
             {
@@ -89,6 +90,7 @@ public sealed class GameWindow
         }
         finally
         {
+            _input.Close();
             Rl.CloseWindow();
         }
     }
@@ -100,10 +102,11 @@ public sealed class GameWindow
         using var ui = new UiRenderer(fonts, Path.Combine(AppContext.BaseDirectory, "content"));
         var screenshotTaken = false;
         var screenshotTried = false;
+        var nextFrame = Rl.GetTime();
         while (!Rl.WindowShouldClose())
         {
-            // F11 fills the screen and back; the view letterboxes inside either way.
-            if (Rl.IsKeyPressed(KeyboardKey.F11))
+            // F11 fills the screen and back; the view fills the window either way.
+            if (_world.Input.GetKeyDown(Key.F11))
             {
                 Rl.ToggleBorderlessWindowed();
             }
@@ -115,7 +118,7 @@ public sealed class GameWindow
 
             var renderWidth = Rl.GetRenderWidth();
             var renderHeight = Rl.GetRenderHeight();
-            var view = Letterbox.Fit(renderWidth, renderHeight, _settings.ViewWidth, _settings.ViewHeight);
+            var view = Letterbox.Whole(renderWidth, renderHeight);
             if (!view.IsEmpty)
             {
                 _world.Screen.SetSize(view.Width, view.Height);
@@ -140,14 +143,16 @@ public sealed class GameWindow
             }
 
             _world.Tick(delta);
+            SampleInput(renderWidth, renderHeight);
             FrameCount++;
-            var last = _settings.MaxFrames is { } max && FrameCount >= max;
+            var last = (_settings.MaxFrames is { } max && FrameCount >= max) || _world.QuitRequested;
 
             Rl.BeginDrawing();
             Rl.ClearBackground(BarColor);
             if (!view.IsEmpty)
             {
                 renderer.Draw(_world, view, renderHeight, ui);
+                SampleInput(renderWidth, renderHeight);
                 ui.DrawOverlay(_world, view);
                 DrawOverlay(fonts, view);
                 if (_settings.TakeScreenshot?.Invoke() is { } shot)
@@ -164,6 +169,11 @@ public sealed class GameWindow
             }
 
             Rl.EndDrawing();
+            if (!_settings.Uncapped)
+            {
+                WaitForNextFrame(ref nextFrame, RenderScale(renderWidth, renderHeight));
+            }
+
             if (FrameCount == 1)
             {
                 StartupTime.Report("First frame shown");
@@ -203,6 +213,37 @@ public sealed class GameWindow
         var at = new Vector2(view.X + size * 0.5f, view.Y + size * 0.4f);
         fonts.Draw(_frameRate.Bytes, at + new Vector2(1f, 1f), size, CaptionShadow);
         fonts.Draw(_frameRate.Bytes, at, size, CaptionColor);
+    }
+
+    // Waits out the rest of a 60 Hz frame, polling the devices every millisecond meanwhile: a click whose press and
+    // release both land inside one wait would otherwise leave no trace in the button's state at either frame.
+    private void WaitForNextFrame(ref double nextFrame, Vector2 renderScale)
+    {
+        const double period = 1.0 / 60.0;
+        nextFrame += period;
+        var now = Rl.GetTime();
+        if (nextFrame < now - period)
+        {
+            // Far behind (a slow frame, a stall): start the pace again from now rather than rushing to catch up.
+            nextFrame = now;
+            return;
+        }
+
+        while (now < nextFrame)
+        {
+            Thread.Sleep(nextFrame - now > 0.0015 ? 1 : 0);
+            Rl.PollInputEvents();
+            _input.Sample(renderScale, _world.Input.Writer);
+            now = Rl.GetTime();
+        }
+    }
+
+    // A slow frame (a software renderer, a big window) leaves little time to wait in, so the devices are also looked
+    // at between its stages.
+    private void SampleInput(int renderWidth, int renderHeight)
+    {
+        Rl.PollInputEvents();
+        _input.Sample(RenderScale(renderWidth, renderHeight), _world.Input.Writer);
     }
 
     private static Vector2 RenderScale(int renderWidth, int renderHeight)

@@ -237,7 +237,7 @@ public static class GameLauncher
         try
         {
             var frames = 0;
-            while (!stop && !_exitRequested && (options.Frames is not { } max || frames < max))
+            while (!stop && !_exitRequested && !world.QuitRequested && (options.Frames is not { } max || frames < max))
             {
                 if (autoplay is not null && !autoplay.BeforeFrame())
                 {

@@ -4,7 +4,7 @@ using Rl = Raylib_cs.Raylib;
 
 namespace Stockade.Engine.Raylib;
 
-/// <summary>Reads the mouse, keyboard and first gamepad from raylib once per frame and writes them into the engine's input model, the pointer in view pixels from the bottom-left.</summary>
+/// <summary>Reads the mouse, keyboard and first gamepad from raylib once per frame and writes them into the engine's input model, the pointer in view pixels from the bottom-left of the window.</summary>
 public sealed class RaylibInput
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeyTable();
@@ -28,8 +28,41 @@ public sealed class RaylibInput
     ];
 
     private bool _focused = true;
+    private bool _sawDown;
+    private Vector2 _downAt;
+    private X11ButtonPresses? _presses;
+    private bool _pressesOpened;
 
-    /// <summary>The pointer in view pixels from the bottom-left of the letterboxed view, as last read.</summary>
+    /// <summary>Closes the display connection that counts presses, if one was opened.</summary>
+    public void Close()
+    {
+        _presses?.Dispose();
+        _presses = null;
+    }
+
+    // Presses the X server reported since the last look, counted while the window has the focus.
+    private void CountPresses()
+    {
+        if (!_pressesOpened)
+        {
+            _pressesOpened = true;
+            _presses = X11ButtonPresses.Open();
+        }
+
+        if (_presses?.Drain() > 0 && !PointerHeld && !_sawDown)
+        {
+            var at = Rl.GetMousePosition();
+            if (at.X >= 0f && at.Y >= 0f && at.X < Rl.GetScreenWidth() && at.Y < Rl.GetScreenHeight())
+            {
+                _sawDown = true;
+                _downAt = at * _renderScale;
+            }
+        }
+    }
+
+    private Vector2 _renderScale = Vector2.One;
+
+    /// <summary>The pointer in view pixels from the bottom-left of the window, as last read.</summary>
     public Vector2 PointerPosition { get; private set; }
 
     /// <summary>Whether the left mouse button was held, as last read.</summary>
@@ -41,6 +74,8 @@ public sealed class RaylibInput
         var focused = Rl.IsWindowFocused();
         if (!focused)
         {
+            // Presses elsewhere while the focus is away are no clicks of ours.
+            _presses?.Drain();
             // A drag that leaves with the focus must not stay pressed forever.
             if (_focused)
             {
@@ -52,10 +87,23 @@ public sealed class RaylibInput
         }
 
         _focused = true;
+        _renderScale = renderScale;
+        CountPresses();
         var mouse = Rl.GetMousePosition() * renderScale;
         PointerPosition = view.WindowToView(mouse);
+        var wasHeld = PointerHeld;
         PointerHeld = Rl.IsMouseButtonDown(MouseButton.Left);
         writer.SetMouse(PointerPosition, PointerHeld);
+
+        // A click that went down and up since the last frame (seen by a sample in between, or by raylib's edges)
+        // leaves the button up at both frames: it is passed on as a tap rather than lost.
+        var edge = Rl.IsMouseButtonPressed(MouseButton.Left) || Rl.IsMouseButtonReleased(MouseButton.Left);
+        if (!wasHeld && !PointerHeld && (_sawDown || edge))
+        {
+            writer.TapMouse(_sawDown ? view.WindowToView(_downAt) : PointerPosition);
+        }
+
+        _sawDown = false;
 
         for (var i = 0; i < Keys.Length; i++)
         {
@@ -63,6 +111,34 @@ public sealed class RaylibInput
         }
 
         PollGamepad(writer);
+    }
+
+    /// <summary>
+    /// Looks at the devices between two frames (after raylib polled its events again): a button held only between the
+    /// frames is remembered for the next <see cref="Poll"/>, and keys pressed and let go in between still count once.
+    /// </summary>
+    public void Sample(Vector2 renderScale, InputWriter writer)
+    {
+        if (!Rl.IsWindowFocused())
+        {
+            return;
+        }
+
+        _renderScale = renderScale;
+        CountPresses();
+        if (!PointerHeld && !_sawDown && Rl.IsMouseButtonDown(MouseButton.Left))
+        {
+            _sawDown = true;
+            _downAt = Rl.GetMousePosition() * renderScale;
+        }
+
+        for (var i = 0; i < Keys.Length; i++)
+        {
+            if (Rl.IsKeyDown(Keys[i].Raylib))
+            {
+                writer.SetKey(Keys[i].Key, true);
+            }
+        }
     }
 
     private static void PollGamepad(InputWriter writer)

@@ -7,7 +7,7 @@ using RlMaterial = Raylib_cs.Material;
 
 namespace Stockade.Engine.Raylib;
 
-/// <summary>Draws a world's meshes from its main camera into the letterboxed view, through the mirrored view that shows +x to the right.</summary>
+/// <summary>Draws a world's meshes from its main camera into the view (the whole window), through the mirrored view that shows +x to the right.</summary>
 /// <remarks>
 /// Opaque meshes are drawn in instanced groups (one call per unit mesh, colour and shading); see-through ones far to
 /// near, neighbours alike in one instanced call (a crowd's shadows are one draw). In a view taller than

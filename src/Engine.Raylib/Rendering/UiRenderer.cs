@@ -49,7 +49,7 @@ public sealed unsafe class UiRenderer : IDisposable
     public void DrawOverlay(World world, Letterbox view)
     {
         _frame++;
-        _minimumPixels = TextSizing.MinimumFor(view.Height);
+        _minimumPixels = TextSizing.MinimumFor(world.Screen);
 
         // View pixels run up from the bottom-left; the window's run down from the top-left.
         var toWindow = Matrix4x4.CreateScale(1f, -1f, 1f) * Matrix4x4.CreateTranslation(view.X, view.Y + view.Height, 0f);
@@ -74,7 +74,7 @@ public sealed unsafe class UiRenderer : IDisposable
     public void DrawWorld(World world, Camera camera)
     {
         var canvases = world.UI.Canvases;
-        _minimumPixels = TextSizing.MinimumFor(world.Screen.Height);
+        _minimumPixels = TextSizing.MinimumFor(world.Screen);
         _depthOn = true;
         for (var i = 0; i < canvases.Count; i++)
         {

@@ -456,6 +456,12 @@ public sealed partial class World
         _destroyQueue.Clear();
     }
 
+    /// <summary>True once the game asked to end (a Quit button); the host ends the run after the frame, then calls <see cref="Quit"/>.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the run after this frame, as closing the window would.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
     /// <summary>Sends application quit to every component, then tears the scenes down.</summary>
     public void Quit()
     {

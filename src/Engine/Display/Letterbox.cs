@@ -8,6 +8,10 @@ public readonly record struct Letterbox(int X, int Y, int Width, int Height)
     /// <summary>True when the view has no pixels (a minimised or zero-sized window).</summary>
     public bool IsEmpty => Width <= 0 || Height <= 0;
 
+    /// <summary>The whole window as the view, with no bars; empty for a window without area.</summary>
+    public static Letterbox Whole(int windowWidth, int windowHeight)
+        => windowWidth <= 0 || windowHeight <= 0 ? default : new Letterbox(0, 0, windowWidth, windowHeight);
+
     /// <summary>The largest view of aspect <paramref name="aspectWidth"/>:<paramref name="aspectHeight"/> that fits the window, centred; empty for a window without area.</summary>
     public static Letterbox Fit(int windowWidth, int windowHeight, int aspectWidth = 9, int aspectHeight = 16)
     {

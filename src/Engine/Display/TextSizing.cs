@@ -40,6 +40,13 @@ public static class TextSizing
     public static int MinimumFor(int viewHeight)
         => viewHeight >= FloorViewHeight ? MinimumPixels : Math.Max(1, (int)((long)MinimumPixels * Math.Max(0, viewHeight) / FloorViewHeight));
 
+    /// <summary>
+    /// The floor for a screen: set by the height of the 9:16 column the HUD is laid out in (a tall, thin window's HUD
+    /// is as small as its width makes it, so its floor is too).
+    /// </summary>
+    public static int MinimumFor(Screen screen)
+        => MinimumFor((int)Math.Min(screen.Height, (long)screen.Width * 16 / 9));
+
     /// <summary>The whole pixel size for a font size in canvas units, never below <paramref name="minimum"/>.</summary>
     public static int PixelSize(float fontSize, float pixelsPerUnit, int minimum = MinimumPixels)
     {

@@ -15,6 +15,7 @@ public sealed class InputSystem : WorldSystem
     private const int NoFinger = int.MinValue;
 
     private readonly List<Touch> _touches = new();
+    private readonly List<Touch> _taps = new();
     private List<LiveFinger> _live = new();
     private List<LiveFinger> _nextLive = new();
     private readonly bool[] _keysNow = new bool[InputWriter.KeyCount];
@@ -61,6 +62,12 @@ public sealed class InputSystem : WorldSystem
 
     /// <summary>This frame's touches without copying.</summary>
     public ReadOnlySpan<Touch> Touches => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_touches);
+
+    /// <summary>
+    /// Presses that began and ended between the last frame and this one (a quick click or tap), each reported once with
+    /// its finger id and where it lifted; they never appear among <see cref="Touches"/>.
+    /// </summary>
+    public ReadOnlySpan<Touch> Taps => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_taps);
 
     /// <summary>The touch of a finger this frame, if it is reported.</summary>
     public bool TryGetTouch(int fingerId, out Touch touch)
@@ -177,9 +184,10 @@ public sealed class InputSystem : WorldSystem
         (_live, _nextLive) = (_nextLive, _live);
     }
 
-    // A finger that went down and up between two frames was never live: keep it as a tap for the pointer edges.
+    // A finger that went down and up between two frames was never live: it is a tap, for the pointer edges and the UI.
     private Vector2? FindTap(InputWriter w)
     {
+        _taps.Clear();
         for (var r = 0; r < w.Releases.Count; r++)
         {
             var release = w.Releases[r];
@@ -191,11 +199,11 @@ public sealed class InputSystem : WorldSystem
 
             if (!wasLive && !release.Cancelled)
             {
-                return release.Position;
+                _taps.Add(new Touch(release.Id, release.Position, Vector2.Zero, TouchPhase.Ended));
             }
         }
 
-        return null;
+        return _taps.Count > 0 ? _taps[0].Position : null;
     }
 
     private void AddIfNew(int id, Vector2 pos, ref int shown)

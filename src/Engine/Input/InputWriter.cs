@@ -40,6 +40,19 @@ public sealed class InputWriter
         MouseHeld = leftButtonHeld;
     }
 
+    /// <summary>
+    /// The left button went down and came back up at <paramref name="position"/> since the last frame, too quickly for
+    /// the held state to show it; the frame reports it as a tap, so a quick click is not lost.
+    /// </summary>
+    public void TapMouse(Vector2 position)
+    {
+        // Kept as a release of a finger the frame never saw down, which the frame reads as a tap (and a recording keeps).
+        if (Valid(position, "mouse position"))
+        {
+            Releases.Add(new RawFinger(InputSystem.MouseFingerId, position, false));
+        }
+    }
+
     /// <summary>A finger that is down (new or moved) at a position in view pixels from the bottom-left.</summary>
     public void SetTouch(int fingerId, Vector2 position)
     {

@@ -4,8 +4,9 @@ namespace Stockade.Engine;
 
 /// <summary>
 /// The root of a UI tree. A screen overlay canvas lays out a reference resolution (1080×1920 by default) scaled
-/// to the view, matching the view's width by default, and places its children so that their world positions are
-/// view pixels from the bottom-left. A world-space canvas is a panel in the 3D scene and may turn to face the camera.
+/// to the screen's safe column (the whole view up to 9:16, a portrait column in a wider one), matching its width
+/// by default, and places its children so that their world positions are view pixels from the bottom-left; a
+/// child with a <see cref="ScreenFill"/> spreads past the column over the whole view. A world-space canvas is a panel in the 3D scene and may turn to face the camera.
 /// A canvas under another canvas draws as part of its root canvas.
 /// </summary>
 public sealed class Canvas : Behaviour
@@ -153,8 +154,8 @@ public sealed class Canvas : Behaviour
             return;
         }
 
-        var screen = World.Screen;
-        var view = new Vector2(screen.Width, screen.Height);
+        var area = World.Screen.SafeArea;
+        var view = area.Size;
         var s = ComputeScaleFactor(view, _referenceResolution, _match);
         ScaleFactor = s;
         var half = new Vector2(0.5f, 0.5f);
@@ -164,7 +165,7 @@ public sealed class Canvas : Behaviour
             rt.SetLayout(half, half, half, size);
         }
 
-        var centre = view * 0.5f;
+        var centre = area.Center;
         if (rt.AnchoredPosition != centre)
         {
             rt.AnchoredPosition = centre;

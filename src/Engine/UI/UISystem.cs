@@ -11,6 +11,7 @@ public sealed class UISystem : WorldSystem
 {
     private readonly List<Canvas> _registered = new();
     private readonly List<Canvas> _canvases = new();
+    private readonly List<ScreenFill> _fills = new();
     private readonly List<PointerEventData> _pointers = new();
     private readonly List<Component> _scratch = new();
 
@@ -188,11 +189,50 @@ public sealed class UISystem : WorldSystem
             }
         }
 
+        for (var i = 0; i < _fills.Count; i++)
+        {
+            _fills[i].Apply();
+        }
+
         for (var i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
             c.DrawList.Clear();
             Collect(c.Transform, c);
+        }
+    }
+
+    /// <summary>
+    /// Gives a finger's press to another element mid-press: the element that had it gets its up and no click, the new
+    /// one gets a down where the finger went down, then a drag to where it is now, and every later drag and the up.
+    /// </summary>
+    public void HandOver(PointerEventData data, GameObject to)
+    {
+        if (!data.Active || !to.IsAlive())
+        {
+            return;
+        }
+
+        var previous = data.PointerPress;
+        data.ClickTarget = null;
+        data.PointerPress = FindHandler<IPointerDownHandler>(to) ?? FindHandler<IPointerUpHandler>(to);
+        data.PointerDrag = FindHandler<IDragHandler>(to);
+        if (previous is not null && previous.IsAlive() && previous != data.PointerPress)
+        {
+            Send(previous, data, PointerEventKind.Up);
+        }
+
+        var now = data.Position;
+        if (data.PointerPress is { } press)
+        {
+            data.Position = data.PressPosition;
+            Send(press, data, PointerEventKind.Down);
+            data.Position = now;
+        }
+
+        if (data.PointerDrag is { } drag && drag.IsAlive())
+        {
+            Send(drag, data, PointerEventKind.Drag);
         }
     }
 
@@ -209,6 +249,16 @@ public sealed class UISystem : WorldSystem
         _registered.Remove(canvas);
         _canvases.Remove(canvas);
     }
+
+    internal void Register(ScreenFill fill)
+    {
+        if (!_fills.Contains(fill))
+        {
+            _fills.Add(fill);
+        }
+    }
+
+    internal void Unregister(ScreenFill fill) => _fills.Remove(fill);
 
     /// <inheritdoc />
     protected override void Initialize() => _ = World.Input;
@@ -306,6 +356,20 @@ public sealed class UISystem : WorldSystem
                     Release(touch);
                     break;
             }
+        }
+
+        // A press and release between two frames is still a click on what lies under it.
+        var taps = input.Taps;
+        for (var i = 0; i < taps.Length; i++)
+        {
+            var tap = taps[i];
+            if (DataFor(tap.FingerId, create: false) is not null)
+            {
+                continue;
+            }
+
+            Press(tap with { Phase = TouchPhase.Began });
+            Release(tap);
         }
     }
 

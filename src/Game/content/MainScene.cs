@@ -24,11 +24,11 @@ public static class MainScene
         var hints = HintStep.Build(world, assets, hud, waveHud);
         var stakes = StakesStep.Build(world, assets, hud);
         // The levels the driver loads are bound to this scene's player, flow manager, wave bar and camera.
-        LevelSteps.Fill(assets, new LevelSceneParts(player.Controller, flow.GameManager, waveHud, camera.Camera));
+        LevelSteps.Fill(assets, new LevelSceneParts(player.Controller, flow.GameManager, waveHud, camera.Camera, player.Follow));
         var panels = PanelStep.Build(world, assets, hud, flow);
         var celebration = CelebrationStep.Build(world, assets, player, panels);
-        var cameraEffects = CameraEffectsStep.Build(assets, camera);
-        var start = StartControlStep.Build(world, assets, hud, flow);
+        var cameraEffects = CameraEffectsStep.Build(assets, camera, player.Follow);
+        var start = StartControlStep.Build(world, assets, hud, flow, player.Stick);
         // Built in every run and removed before its first frame in a release run.
         var devTools = DevToolsStep.Build(world, assets, flow);
         return new MainSceneParts(camera, flow, fader, hud, player, feedback, waveHud, hints, stakes, panels, celebration, cameraEffects, start, devTools);

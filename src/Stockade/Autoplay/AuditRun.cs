@@ -63,5 +63,5 @@ public static class AuditRun
     }
 
     /// <summary>The game's view in a window of that size, as the window lays it out.</summary>
-    public static Letterbox ViewOf(int width, int height) => Letterbox.Fit(width, height);
+    public static Letterbox ViewOf(int width, int height) => Letterbox.Whole(width, height);
 }

@@ -13,7 +13,7 @@ public sealed class GameCommand
     private readonly Option<int?> _frames = new("--frames") { Description = "Stop after N frames.", HelpName = "N" };
     private readonly Option<string?> _screenshot = new("--screenshot") { Description = "Write a PNG of the window's last frame to FILE (a headless run draws none).", HelpName = "FILE" };
     private readonly Option<int?> _seed = new("--seed") { Description = "Seed the random source for a repeatable run.", HelpName = "N" };
-    private readonly Option<string?> _windowSize = new("--window-size") { Description = "Open the window at WIDTHxHEIGHT pixels (the view letterboxes inside).", HelpName = "WIDTHxHEIGHT" };
+    private readonly Option<string?> _windowSize = new("--window-size") { Description = "Open the window at WIDTHxHEIGHT pixels (the world fills it; the HUD keeps to a portrait column).", HelpName = "WIDTHxHEIGHT" };
     private readonly Option<string?> _dataDir = new("--data-dir") { Description = "Keep progress, settings and the log in DIR (made if missing). A file, or a folder that cannot be written, is refused (exit 1).", HelpName = "DIR" };
     private readonly Option<bool> _dev = new("--dev") { Description = "Run as a development build (development-only objects stay)." };
     private readonly Option<bool> _noAnalytics = new("--no-analytics") { Description = "Do not record progression events in the data folder." };

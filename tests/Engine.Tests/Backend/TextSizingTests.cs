@@ -49,6 +49,19 @@ public class TextSizingTests
         Assert.Equal(drawn, TextSizing.PixelSize(4f, 1f, TextSizing.MinimumFor(viewHeight)));
     }
 
+    [Theory]
+    // A screen's floor follows the 9:16 column its HUD is laid out in: a tall, thin window counts by its width.
+    [InlineData(540, 960, 12)]
+    [InlineData(1920, 1080, 12)]
+    [InlineData(225, 800, 6)]
+    [InlineData(200, 1000, 5)]
+    public void A_screens_floor_follows_the_height_of_its_hud_column(int width, int height, int floor)
+    {
+        var screen = new Screen();
+        screen.SetSize(width, height);
+        Assert.Equal(floor, TextSizing.MinimumFor(screen));
+    }
+
     [Fact]
     public void ScaledAndTurnedParents_ChangeThePixelSizeByTheirScaleOnly()
     {

@@ -10,8 +10,11 @@ public class LayoutTests
     [Theory]
     [InlineData(540, 960, 0f, 0.5f, 1080, 1920)]
     [InlineData(1080, 1920, 0f, 1f, 1080, 1920)]
-    [InlineData(600, 960, 0f, 0.5555556f, 1080, 1728)]
-    [InlineData(600, 960, 1f, 0.5f, 1200, 1920)]
+    [InlineData(540, 1080, 0f, 0.5f, 1080, 2160)]
+    [InlineData(540, 1080, 1f, 0.5625f, 960, 1920)]
+    // Wider than 9:16: the canvas keeps to the middle column (608 of 1920 pixels), never stretching across.
+    [InlineData(1920, 1080, 0f, 0.562963f, 1080, 1918.4f)]
+    [InlineData(600, 960, 1f, 0.5f, 1080, 1920)]
     public void An_overlay_canvas_scales_its_reference_resolution_to_the_view(int w, int h, float match, float scale, float canvasW, float canvasH)
     {
         _ui.World.Screen.SetSize(w, h);
@@ -22,6 +25,42 @@ public class LayoutTests
         var size = _ui.CanvasRect.Rect.Size;
         Assert.Equal(canvasW, size.X, 1);
         Assert.Equal(canvasH, size.Y, 1);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 1024)]
+    [InlineData(2560, 1080)]
+    public void A_wide_view_keeps_the_canvas_in_a_centred_column_while_a_screen_fill_covers_the_whole_view(int w, int h)
+    {
+        var corner = _ui.Element("corner", Vector2.Zero, new Vector2(100, 100));
+        corner.SetLayout(Vector2.One, Vector2.One, Vector2.One, new Vector2(100, 100));
+        var dim = _ui.Element("dim", Vector2.Zero, Vector2.Zero);
+        dim.GameObject.AddComponent<ScreenFill>();
+        var stick = _ui.Element("stick", Vector2.Zero, Vector2.Zero);
+        stick.GameObject.AddComponent<ScreenFill>().ViewMax = new Vector2(1f, 0.4f);
+        _ui.World.Screen.SetSize(w, h);
+        _ui.World.Tick(0.1f);
+
+        var column = MathF.Min(w, h * 9f / 16f);
+        var left = (w - column) / 2f;
+        Span<Vector3> c = stackalloc Vector3[4];
+        corner.GetWorldCorners(c);
+        Assert.Equal(left + column, c[2].X, 0.6f);
+        Assert.Equal(h, c[2].Y, 0.6f);
+        dim.GetWorldCorners(c);
+        var near = new Vec3Near(0.6f);
+        Assert.Equal(Vector3.Zero, c[0], near);
+        Assert.Equal(new Vector3(w, h, 0), c[2], near);
+        stick.GetWorldCorners(c);
+        Assert.Equal(Vector3.Zero, c[0], near);
+        Assert.Equal(new Vector3(w, h * 0.4f, 0), c[2], near);
+
+        // A press in a wide window's side, outside the column, lands on the filled element.
+        var image = stick.GameObject.AddComponent<Image>();
+        _ui.World.Tick(0.1f);
+        Assert.Same(image, _ui.World.UI.Raycast(new Vector2(w - 2f, 10f), out _));
     }
 
     [Fact]

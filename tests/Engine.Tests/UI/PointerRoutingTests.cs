@@ -197,4 +197,74 @@ public class PointerRoutingTests
         _ui.Tap(Vector2.Zero);
         Assert.Equal(["open", "close"], _clicks);
     }
+
+    [Fact]
+    public void A_press_and_release_between_two_frames_clicks_in_that_frame_by_mouse_or_finger_and_only_where_it_lands()
+    {
+        var button = _ui.Button("button", Vector2.Zero, new Vector2(100, 100), clicks: _clicks);
+        var writer = _ui.World.Input.Writer;
+
+        writer.TapMouse(UiFixture.Px(Vector2.Zero));
+        _ui.World.Tick(1f / 60f);
+        Assert.Equal(["button"], _clicks);
+        Assert.False(button.IsPressed);
+
+        writer.SetTouch(3, UiFixture.Px(new Vector2(10, 10)));
+        writer.ReleaseTouch(3);
+        _ui.World.Tick(1f / 60f);
+        Assert.Equal(["button", "button"], _clicks);
+
+        // Off the button, or cancelled by the system: no click.
+        writer.TapMouse(UiFixture.Px(new Vector2(300, 0)));
+        writer.SetTouch(4, UiFixture.Px(Vector2.Zero));
+        writer.CancelTouch(4);
+        _ui.World.Tick(1f / 60f);
+        _ui.World.Tick(1f / 60f);
+        Assert.Equal(["button", "button"], _clicks);
+
+        // A quick click reported while the button is held through it is the held press, not a second click.
+        _ui.Mouse(Vector2.Zero, true);
+        writer.TapMouse(UiFixture.Px(Vector2.Zero));
+        _ui.Mouse(Vector2.Zero, true);
+        _ui.Mouse(Vector2.Zero, false);
+        Assert.Equal(["button", "button", "button"], _clicks);
+    }
+
+    [Fact]
+    public void A_drag_that_starts_on_a_hand_over_button_steers_the_stick_past_the_threshold_and_clicks_short_of_it()
+    {
+        var area = _ui.Image("area", Vector2.Zero, Vector2.Zero);
+        area.Color = Color.Clear;
+        area.RectTransform!.SetLayout(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero);
+        var background = _ui.Image("background", Vector2.Zero, new Vector2(200, 200), area.Transform).RectTransform!;
+        var stick = area.GameObject.AddComponent<Joystick>();
+        stick.Background = background;
+        stick.Handle = _ui.Image("handle", Vector2.Zero, new Vector2(80, 80), background).RectTransform!;
+        stick.SetMode(JoystickMode.Floating);
+        var button = _ui.Button("start", Vector2.Zero, new Vector2(400, 150), clicks: _clicks);
+        var handOver = button.GameObject.AddComponent<DragHandOver>();
+        handOver.Target = area.GameObject;
+        handOver.Threshold = 40f;
+
+        // A wobble within the threshold is still a click.
+        _ui.Mouse(Vector2.Zero, true);
+        _ui.Mouse(new Vector2(30, 0), true);
+        Assert.True(button.IsPressed);
+        Assert.False(stick.IsPressed);
+        _ui.Mouse(new Vector2(30, 0), false);
+        Assert.Equal(["start"], _clicks);
+
+        // Past it, the stick takes over from where the finger went down and steers toward it.
+        _ui.Mouse(Vector2.Zero, true);
+        _ui.Mouse(new Vector2(0, 80), true);
+        Assert.False(button.IsPressed);
+        Assert.True(stick.IsPressed);
+        Assert.True(stick.Vertical > 0.5f, $"the stick reads {stick.Direction}");
+        Assert.Equal(0f, stick.Horizontal, 3);
+        _ui.Mouse(new Vector2(60, 80), true);
+        Assert.True(stick.Horizontal > 0.3f);
+        _ui.Mouse(new Vector2(60, 80), false);
+        Assert.False(stick.IsPressed);
+        Assert.Equal(["start"], _clicks);
+    }
 }

@@ -51,7 +51,8 @@ public sealed class ViewAuditTests
         Step(world, audit, 90);
         Assert.True(audit.PlayerBehindScenery > 0);
 
-        // The camera turned away: the shelter is out of view.
+        // The camera turned away (its rig no longer framing): the shelter is out of view.
+        scene.Player.Follow.Enabled = false;
         camera.Transform.Rotation = Mathx.Euler(0f, 180f, 0f);
         var before = audit.ShelterOutOfView;
         Step(world, audit, 3);

@@ -138,9 +138,11 @@ public sealed class MainScenePlayerTests
         world.FindObjectsOfType(lying);
         Assert.Empty(lying);
 
-        // The camera has caught up with the player, keeping its offset.
+        // The camera has caught up: the rig stands where its framing of the player and the shelter puts it.
         var camera = world.FindObjectOfType<CameraFollow>()!;
-        Assert.True(Vector3.Distance(camera.Transform.Position, player.Transform.Position + camera.offset) < 0.05f);
+        camera.Goal(out var focus, out var pullBack);
+        var settled = focus + camera.offset - camera.view!.Transform.Forward * pullBack;
+        Assert.True(Vector3.Distance(camera.Transform.Position, settled) < 0.05f);
 
         // Spending shows at once on the counter.
         player.UseResource("log", 3);

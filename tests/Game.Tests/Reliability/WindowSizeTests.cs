@@ -6,7 +6,7 @@ using Stockade.Tests.Support;
 
 namespace Stockade.Game.Tests.Reliability;
 
-/// <summary>The main scene's HUD, panels and labels in the letterboxed view of windows from thumbnail to wall size.</summary>
+/// <summary>The main scene's HUD, panels and labels in the whole-window view of windows from thumbnail to wall size.</summary>
 public sealed class WindowSizeTests
 {
     private static readonly string[] Panels = ["PausePanel", "WinPanel", "LosePanel"];
@@ -16,8 +16,7 @@ public sealed class WindowSizeTests
     {
         var world = TestWorld.Create();
         BuildInfo.IsDevelopmentBuild = development;
-        var settings = new WindowSettings();
-        var view = Letterbox.Fit(windowWidth, windowHeight, settings.ViewWidth, settings.ViewHeight);
+        var view = Letterbox.Whole(windowWidth, windowHeight);
         world.Screen.SetSize(view.Width, view.Height);
         world.Audio.Device = new HeadlessAudioDevice { Recording = false };
         world.Haptics.Device = new HeadlessHapticsDevice { Recording = false };
@@ -80,10 +79,12 @@ public sealed class WindowSizeTests
     [InlineData(200, 1000)]
     [InlineData(4000, 3000)]
     [InlineData(7680, 160)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
     public void At_any_window_size_the_hud_and_panels_keep_their_layout_inside_the_view(int windowWidth, int windowHeight)
     {
         var (world, view) = Game(windowWidth, windowHeight, development: false);
-        var floor = TextSizing.MinimumFor(view.Height);
+        var floor = TextSizing.MinimumFor(world.Screen);
 
         // The floor never swells overlay text past its box: what is drawn is its own size, rounded.
         foreach (var text in Texts(world).Where(OnOverlay))

@@ -138,7 +138,10 @@ public sealed class MainScenePanelsTests : IDisposable
         Assert.False(game.Assets.VibrationStatus.Value);
         Assert.True(game.Assets.AudioStatus.Value);
 
+        // Back past the first wraps to the last, Quit, then Resume above it.
         Previous();
+        Previous();
+        Assert.Equal("QuitButton", keys.Focused!.Name);
         Previous();
         Assert.Equal("ResumeButton", keys.Focused!.Name);
 
@@ -360,5 +363,50 @@ public sealed class MainScenePanelsTests : IDisposable
         UiFixtures.Click(world, game.ImageOf("PauseButton"));
         Assert.True(game.Find("PausePanel").ActiveSelf);
         world.Quit();
+    }
+
+    [Fact]
+    public void Quit_on_the_pause_panel_asks_first_then_ends_the_run_with_the_settings_saved()
+    {
+        var game = Run();
+        var world = game.World;
+        UiFixtures.Click(world, game.ImageOf("PauseButton"));
+        world.Step(20);
+        UiFixtures.Click(world, game.ImageOf("SoundToggle"));
+        var confirm = game.Find("QuitPanel");
+        Assert.False(confirm.ActiveSelf);
+
+        // The first press only asks; "Keep playing" and Escape both go back to the pause panel.
+        UiFixtures.Click(world, game.ImageOf("QuitButton"));
+        Assert.True(confirm.ActiveSelf);
+        UiFixtures.Click(world, game.ImageOf("QuitCancelButton"));
+        Assert.False(confirm.ActiveSelf);
+        Assert.True(game.Find("PausePanel").ActiveSelf);
+        UiFixtures.Click(world, game.ImageOf("QuitButton"));
+        UiFixtures.Press(world, Key.Escape);
+        Assert.False(confirm.ActiveSelf);
+        Assert.False(world.QuitRequested);
+
+        // The setting changed on the open panel was never saved by a close; quitting saves it.
+        Assert.Equal(1, world.Store.GetInt("audioON", 1));
+        UiFixtures.Click(world, game.ImageOf("QuitButton"));
+        UiFixtures.Click(world, game.ImageOf("QuitConfirmButton"));
+        Assert.True(world.QuitRequested);
+        world.Quit();
+        Assert.Equal(0, KeyValueStore.Open(_dataDir).GetInt("audioON", 1));
+    }
+
+    [Fact]
+    public void Closing_the_window_with_the_pause_panel_open_keeps_its_settings()
+    {
+        var game = Run();
+        var world = game.World;
+        UiFixtures.Click(world, game.ImageOf("PauseButton"));
+        world.Step(20);
+        UiFixtures.Click(world, game.ImageOf("VibrationToggle"));
+
+        // What the window's close button and Alt+F4 do: the run ends without a Quit press.
+        world.Quit();
+        Assert.Equal(0, KeyValueStore.Open(_dataDir).GetInt("vibrationON", 1));
     }
 }

@@ -47,7 +47,21 @@ public static class LevelSteps
         SeeThroughStep.Build(level, props, trees, shelter, wave, scene);
         assets.CurrentShelter.Value = shelter.Shelter.GameObject;
         assets.CurrentWave.Value = wave.GameObject;
+        scene.Framing?.Frame(FramedPoints(shelter.Shelter.Transform.Position, data.WallSegments), wave);
         return new LevelParts(start, trees, shelter, wave);
+    }
+
+    /// <summary>What of a shelter the camera keeps in view: the foot and the top of every corner post of its ring.</summary>
+    public static IEnumerable<Vector3> FramedPoints(Vector3 centre, int slots)
+    {
+        var n = Math.Max(3, slots);
+        var corner = ShelterGeometry.RingRadius(n) / MathF.Cos(MathF.PI / n) + 0.3f;
+        for (var k = 0; k < n; k++)
+        {
+            var at = centre + ShelterGeometry.OnRing(corner, (k + 0.5f) * 360f / n);
+            yield return at;
+            yield return at + new Vector3(0f, 2f, 0f);
+        }
     }
 
     /// <summary>Where the player stands when a level begins: just outside the door.</summary>

@@ -6,8 +6,8 @@ namespace Stockade.Game.Content;
 /// <summary>Gives the main camera its effects: it keeps the island's width in view on any screen shape and shakes when a wall falls.</summary>
 public static class CameraEffectsStep
 {
-    /// <summary>Both effects on the camera's own object (the rig keeps following the player).</summary>
-    public static CameraEffectsParts Build(GameAssets assets, CameraParts camera)
+    /// <summary>Both effects on the camera's own object (the rig keeps following the player, framed for the same view).</summary>
+    public static CameraEffectsParts Build(GameAssets assets, CameraParts camera, CameraFollow follow)
     {
         var cameraObject = camera.Camera.GameObject;
 
@@ -15,6 +15,7 @@ public static class CameraEffectsStep
         var fov = cameraObject.AddComponent<CameraAutoFOV>();
         fov.referenceVerticalFOV = camera.Camera.FieldOfView;
         fov.referenceAspectRatio = 9f / 16f;
+        follow.autoFov = fov;
 
         // A wall beaten down gives the view a small, short shake, off with the vibration switch.
         var shake = cameraObject.AddComponent<CameraShake>();

@@ -47,7 +47,8 @@ public sealed class PanelKit(World world, GameAssets assets)
         var panel = world.CreateObject<RectTransform>(name, parent);
         ((RectTransform)panel.Transform).SetLayout(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero);
 
-        // The dim takes every press, so nothing behind an open panel can be pressed.
+        // The dim covers the whole window and takes every press, so nothing behind an open panel can be pressed.
+        panel.AddComponent<ScreenFill>();
         var dim = panel.AddComponent<Image>();
         dim.Color = low ? Palette.LightDim : Palette.Dim;
 

@@ -43,11 +43,22 @@ public static class PanelStep
         var pause = canvasObject.AddComponent<PauseBehaviour>();
 
         // Pause panel.
-        var pausePanel = ui.Panel("PausePanel", root, new Vector2(820f, 1080f), "Paused", null, out var pauseCard);
+        var pausePanel = ui.Panel("PausePanel", root, new Vector2(820f, 1260f), "Paused", null, out var pauseCard);
         var soundToggle = ui.Toggle("SoundToggle", pauseCard, "Sound", 200f, assets.AudioStatus, UiSprites.SoundOn, UiSprites.SoundOff);
         var vibrationToggle = ui.Toggle("VibrationToggle", pauseCard, "Vibration", 30f, assets.VibrationStatus, UiSprites.VibrationOn, UiSprites.VibrationOff);
         var restart = ui.Button("RestartButton", pauseCard, "Restart level", Palette.Secondary, PanelKit.Anchor(0.5f, 0.5f), new Vector2(0f, -140f), new Vector2(640f, 150f), UiSprites.Reload).Button;
-        var resume = ui.Button("ResumeButton", pauseCard, "Resume", Palette.Accent, PanelKit.Anchor(0.5f, 0.5f), new Vector2(0f, -330f), new Vector2(640f, 160f), null).Button;
+        var resume = ui.Button("ResumeButton", pauseCard, "Resume", Palette.Accent, PanelKit.Anchor(0.5f, 0.5f), new Vector2(0f, -320f), new Vector2(640f, 160f), null).Button;
+        var quit = ui.Button("QuitButton", pauseCard, "Quit", Palette.Secondary, PanelKit.Anchor(0.5f, 0.5f), new Vector2(0f, -500f), new Vector2(640f, 130f), null).Button;
+
+        // Quitting asks first; the settings are saved however the game ends (this button, Alt+F4, the window's close).
+        var confirmPanel = ui.Panel("QuitPanel", root, new Vector2(820f, 640f), "Quit the game?", "Your progress is kept.", out var confirmCard);
+        var quitNow = ui.Button("QuitConfirmButton", confirmCard, "Quit", Palette.Accent, PanelKit.Anchor(0.5f, 0.5f), new Vector2(0f, -80f), new Vector2(640f, 150f), null).Button;
+        var stay = ui.Button("QuitCancelButton", confirmCard, "Keep playing", Palette.Secondary, PanelKit.Anchor(0.5f, 0.5f), new Vector2(0f, -250f), new Vector2(640f, 130f), null).Button;
+        confirmPanel.SetActive(false);
+        quit.OnClick.AddListener(() => confirmPanel.SetActive(true));
+        stay.OnClick.AddListener(() => confirmPanel.SetActive(false));
+        quitNow.OnClick.AddListener(world.RequestQuit);
+        canvasObject.AddComponent<OnQuitCallbacks>().onQuit.AddListener(pm.Save);
         vibrationToggle.button!.OnClick.AddListener(() => assets.Vibrate.Raise((int)HapticPattern.Selection));
         resume.OnClick.AddListener(pm.ClickedPauseButton);
         var reload = pausePanel.AddComponent<UIPauseMenuReload>();
@@ -65,11 +76,15 @@ public static class PanelStep
         SceneWiring.Listen(canvasObject, assets.PausePanelClosed, () =>
         {
             pausePanel.SetActive(false);
+            confirmPanel.SetActive(false);
             pause.SetPauseState(false);
             pm.Save();
         });
         var pauseKeys = Navigator(pausePanel);
-        pauseKeys.buttons.AddRange([soundToggle.button!, vibrationToggle.button!, restart, resume]);
+        pauseKeys.buttons.AddRange([soundToggle.button!, vibrationToggle.button!, restart, resume, quit]);
+        var confirmKeys = Navigator(confirmPanel);
+        confirmKeys.buttons.AddRange([stay, quitNow]);
+        confirmKeys.onBack.AddListener(() => confirmPanel.SetActive(false));
         pauseKeys.onBack.AddListener(pm.ClickedPauseButton);
 
         // End panels, each after its delay.
@@ -175,7 +190,7 @@ public static class PanelStep
 
         var keys = canvasObject.AddComponent<MenuKeys>();
         keys.pauseManager = pm;
-        keys.panels.AddRange([pauseKeys, winKeys, loseKeys]);
+        keys.panels.AddRange([pauseKeys, confirmKeys, winKeys, loseKeys]);
         return new PanelParts(pm, pausePanel, winPanel, losePanel, label, tutorial, transition, sound, tally);
     }
 

@@ -20,6 +20,12 @@ public static class PlayerStep
         var follow = rig.AddComponent<CameraFollow>();
         follow.target = player.Transform;
         follow.offset = rig.Transform.Position - player.Transform.Position;
+        follow.view = camera.Camera;
+
+        // An end panel stands at the foot of the view: the player is kept above it, the fall or the cheer in sight.
+        SceneWiring.Listen(rig, assets.WinScreenShown, () => follow.keepAbovePanel = true);
+        SceneWiring.Listen(rig, assets.LoseScreenShown, () => follow.keepAbovePanel = true);
+        SceneWiring.Listen(rig, assets.GameplayStart, () => follow.keepAbovePanel = false);
 
         var spawn = player.GameObject.AddComponent<PlayerSpawn>();
         spawn.currentLevelObject = assets.CurrentLevelObject;
@@ -36,6 +42,8 @@ public static class PlayerStep
         var areaImage = area.AddComponent<Image>();
         areaImage.Color = Color.Clear;
         ((RectTransform)area.Transform).SetLayout(Vector2.Zero, new Vector2(1f, 0.4f), Centre, Vector2.Zero);
+        // The thumb may land anywhere along the bottom of a wide window, not only under the HUD's column.
+        area.AddComponent<ScreenFill>().ViewMax = new Vector2(1f, 0.4f);
 
         var background = world.CreateObject<RectTransform>("Stick Base", area.Transform);
         var ring = background.AddComponent<Image>();

@@ -13,6 +13,8 @@ public static class ScreenCover
         canvasObject.AddComponent<Canvas>().SortOrder = sortOrder;
         var imageObject = world.CreateObject<RectTransform>(name + "Image", canvasObject.Transform);
         ((RectTransform)imageObject.Transform).SetLayout(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero);
+        // Past the HUD's column, so a wide window leaves no strip of the world uncovered.
+        imageObject.AddComponent<ScreenFill>();
         var image = imageObject.AddComponent<Image>();
         image.Color = color;
         image.RaycastTarget = false;

@@ -9,15 +9,24 @@ public static class StartControlStep
     /// <summary>The start button's object name.</summary>
     public const string StartButtonName = "StartButton";
 
-    /// <summary>The button above the thumb's third; pressing it shuts the level's shelter and starts the fight.</summary>
-    public static Button Build(World world, GameAssets assets, Canvas hud, FlowParts flow)
+    /// <summary>
+    /// The button under the HUD's top strip; pressing it (a click, a tap, Enter, Space or the pad's A) shuts the level's
+    /// shelter and starts the fight, and a drag that starts on it steers the player instead.
+    /// </summary>
+    public static Button Build(World world, GameAssets assets, Canvas hud, FlowParts flow, Joystick stick)
     {
         var ui = new PanelKit(world, assets);
         var hudObject = hud.GameObject;
 
-        // Above the thumb's third, so it never sits under the stick.
-        var start = ui.Button(StartButtonName, hud.Transform, "Start the day", Palette.Accent, PanelKit.Anchor(0.5f, 0f), new Vector2(0f, 820f), new Vector2(620f, 170f), null).Button;
+        // Just under the top strip: the camera keeps the shelter, its door and the player below it, and the bottom
+        // third is the stick's.
+        var start = ui.Button(StartButtonName, hud.Transform, "Start the day", Palette.Accent, PanelKit.Anchor(0.5f, 1f), new Vector2(0f, -215f), new Vector2(620f, 150f), null).Button;
         var startObject = start.GameObject;
+        ((RectTransform)startObject.Transform).Pivot = new Vector2(0.5f, 1f);
+        startObject.AddComponent<DragHandOver>().Target = stick.GameObject;
+        var keys = startObject.AddComponent<ButtonKeys>();
+        keys.button = start;
+        keys.blockedWhile = assets.PausePanelOpen;
         startObject.SetActive(false);
 
         void Hide()

@@ -18,7 +18,9 @@ public static class TutorialStep
         handImage.RaycastTarget = false;
         hand.SetActive(false);
 
-        var panel = ui.Box("TutorialTextPanel", canvasObject.Transform, PanelKit.Anchor(0.5f, 0f), new Vector2(0f, 700f), new Vector2(940f, 130f));
+        // Under the top strip, where the camera keeps nothing it frames; it is gone before the start control takes the spot.
+        var panel = ui.Box("TutorialTextPanel", canvasObject.Transform, PanelKit.Anchor(0.5f, 1f), new Vector2(0f, -215f), new Vector2(940f, 130f));
+        ((RectTransform)panel.Transform).Pivot = new Vector2(0.5f, 1f);
         var panelImage = panel.AddComponent<Image>();
         panelImage.Sprite = UiSprites.Pill;
         panelImage.Type = ImageType.Sliced;
