@@ -38,18 +38,8 @@ public sealed class LaunchTests : IDisposable
     private (int Code, List<string> Lines) Launch(LaunchOptions options)
     {
         TestWorld.Create();
-        var output = new StringWriter();
-        var console = Console.Out;
-        Console.SetOut(output);
-        try
-        {
-            var code = GameLauncher.Run(options);
-            return (code, output.ToString().Split('\n').Select(l => l.TrimEnd('\r')).ToList());
-        }
-        finally
-        {
-            Console.SetOut(console);
-        }
+        var (code, output, _) = ConsoleCapture.Launch(options);
+        return (code, ConsoleCapture.Lines(output));
     }
 
     [Fact]
@@ -87,21 +77,10 @@ public sealed class LaunchTests : IDisposable
         TestWorld.Create();
         Directory.CreateDirectory(_dir);
         var wav = Path.Combine(_dir, "day.wav");
-        var output = new StringWriter();
-        var console = Console.Out;
-        Console.SetOut(output);
-        int code;
-        try
-        {
-            code = GameLauncher.Run(new LaunchOptions { Headless = true, Autoplay = true, Levels = 1, Seed = 11, DataDir = Path.Combine(_dir, "data"), Analytics = false, AudioOutPath = wav });
-        }
-        finally
-        {
-            Console.SetOut(console);
-        }
+        var (code, output, _) = ConsoleCapture.Launch(new LaunchOptions { Headless = true, Autoplay = true, Levels = 1, Seed = 11, DataDir = Path.Combine(_dir, "data"), Analytics = false, AudioOutPath = wav });
 
         Assert.Equal(0, code);
-        var summary = Assert.Single(output.ToString().Split('\n'), l => l.StartsWith("audio-out: ", StringComparison.Ordinal));
+        var summary = Assert.Single(output.Split('\n'), l => l.StartsWith("audio-out: ", StringComparison.Ordinal));
         var figures = System.Text.RegularExpressions.Regex.Match(summary, @"^audio-out: (\d+\.\d+) s, (\d+) sounds, peak (-\d+\.\d) dBFS, in '");
         Assert.True(figures.Success, summary);
         Assert.True(int.Parse(figures.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture) > 20, summary);
@@ -122,21 +101,10 @@ public sealed class LaunchTests : IDisposable
     public void A_headless_autoplay_prints_one_line_per_level_and_exits_zero_a_lazy_one_loses_and_an_error_logged_fails_it()
     {
         TestWorld.Create();
-        var output = new StringWriter();
-        var console = Console.Out;
-        Console.SetOut(output);
-        int code;
-        try
-        {
-            code = GameLauncher.Run(new LaunchOptions { Headless = true, Autoplay = true, Levels = 2, Seed = 3, DataDir = Path.Combine(_dir, "data"), Analytics = false });
-        }
-        finally
-        {
-            Console.SetOut(console);
-        }
+        var (code, output, _) = ConsoleCapture.Launch(new LaunchOptions { Headless = true, Autoplay = true, Levels = 2, Seed = 3, DataDir = Path.Combine(_dir, "data"), Analytics = false });
 
         Assert.Equal(0, code);
-        var lines = output.ToString().Split('\n').Where(l => l.StartsWith("level ", StringComparison.Ordinal)).ToList();
+        var lines = output.Split('\n').Where(l => l.StartsWith("level ", StringComparison.Ordinal)).ToList();
         Assert.Equal(2, lines.Count);
         Assert.Matches(@"^level 1: (won|lost) in \d+\.\d s, seed 3, logs \d+, walls rebuilt \d+, mends during the wave \d+, closest enemy (\d+\.\d m|none), enemies \d+$", lines[0]);
         // A won level is followed by the next one, a lost one by its retry.
@@ -144,19 +112,10 @@ public sealed class LaunchTests : IDisposable
 
         // The careless player loses the first day, and its retry, with the wall it let lie.
         TestWorld.Create();
-        var lazyOutput = new StringWriter();
-        Console.SetOut(lazyOutput);
-        try
-        {
-            code = GameLauncher.Run(new LaunchOptions { Headless = true, Autoplay = true, Lazy = true, Levels = 2, Seed = 3, DataDir = Path.Combine(_dir, "lazy"), Analytics = false });
-        }
-        finally
-        {
-            Console.SetOut(console);
-        }
+        (code, var lazyOutput, _) = ConsoleCapture.Launch(new LaunchOptions { Headless = true, Autoplay = true, Lazy = true, Levels = 2, Seed = 3, DataDir = Path.Combine(_dir, "lazy"), Analytics = false });
 
         Assert.Equal(0, code);
-        var lazyLines = lazyOutput.ToString().Split('\n').Where(l => l.StartsWith("level ", StringComparison.Ordinal)).ToList();
+        var lazyLines = lazyOutput.Split('\n').Where(l => l.StartsWith("level ", StringComparison.Ordinal)).ToList();
         Assert.Equal(2, lazyLines.Count);
         Assert.All(lazyLines, l => Assert.StartsWith("level 1: lost", l));
 
@@ -176,21 +135,9 @@ public sealed class LaunchTests : IDisposable
         (string Out, string Error) Start(bool verbose, string data)
         {
             TestWorld.Create();
-            var (oldOut, oldError) = (Console.Out, Console.Error);
-            var (output, error) = (new StringWriter(), new StringWriter());
-            Console.SetOut(output);
-            Console.SetError(error);
-            try
-            {
-                Assert.Equal(0, GameLauncher.Run(new LaunchOptions { Headless = true, Frames = 5, Verbose = verbose, DataDir = Path.Combine(_dir, data), Analytics = false }));
-            }
-            finally
-            {
-                Console.SetOut(oldOut);
-                Console.SetError(oldError);
-            }
-
-            return (output.ToString(), error.ToString());
+            var (code, output, error) = ConsoleCapture.Launch(new LaunchOptions { Headless = true, Frames = 5, Verbose = verbose, DataDir = Path.Combine(_dir, data), Analytics = false });
+            Assert.Equal(0, code);
+            return (output, error);
         }
 
         var quiet = Start(verbose: false, "quiet");
@@ -208,37 +155,15 @@ public sealed class LaunchTests : IDisposable
     public void An_autoplay_run_fails_with_exit_5_when_a_data_file_is_broken_before_the_run_starts(string file)
     {
         TestWorld.Create();
-        var content = Path.Combine(_dir, "content");
-        CopyFolder(ContentLoader.DefaultFolder, content);
+        var content = ContentCopy.To(Path.Combine(_dir, "content"));
         File.WriteAllText(Path.Combine(content, file), "{ \"this is\": not json");
         ContentLoader.Folder = content;
         using var sink = new TestLogSink();
-        var console = Console.Error;
-        var error = new StringWriter();
-        Console.SetError(error);
-        int code;
-        try
-        {
-            code = GameLauncher.Run(new LaunchOptions { Headless = true, Autoplay = true, Levels = 1, Frames = 5, Seed = 3, DataDir = Path.Combine(_dir, "data"), Analytics = false });
-        }
-        finally
-        {
-            Console.SetError(console);
-        }
+        var (code, _, error) = ConsoleCapture.Launch(new LaunchOptions { Headless = true, Autoplay = true, Levels = 1, Frames = 5, Seed = 3, DataDir = Path.Combine(_dir, "data"), Analytics = false });
 
         // The game still plays on its built-in data, and the run says it failed.
         Assert.Contains(sink.Messages(LogLevel.Error), m => m.Contains(Path.GetFileName(file), StringComparison.Ordinal));
         Assert.Equal(AutoplayRun.FailedExitCode, code);
-        Assert.Contains("so the run fails (exit 5)", error.ToString());
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        foreach (var path in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(to, Path.GetRelativePath(from, path));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(path, target);
-        }
+        Assert.Contains("so the run fails (exit 5)", error);
     }
 }

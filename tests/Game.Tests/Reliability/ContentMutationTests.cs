@@ -103,7 +103,7 @@ public sealed class ContentMutationTests
         {
             // Edits to the values only: a file whose syntax breaks is refused whole, which the test above covers.
             var edits = Gen.Select(Gen.Int[4, 9], Gen.Int[0, int.MaxValue], Gen.Int[0, 1023]).Array[1, 3];
-            CopyFolder(ContentLoader.DefaultFolder, folder);
+            ContentCopy.To(folder);
             edits.Sample(
                 plan =>
                 {
@@ -134,16 +134,6 @@ public sealed class ContentMutationTests
             {
                 Directory.Delete(folder, true);
             }
-        }
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        foreach (var source in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(to, Path.GetRelativePath(from, source));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(source, target, overwrite: true);
         }
     }
 

@@ -31,17 +31,8 @@ public sealed class KeptProgressTests : IDisposable
     {
         TestWorld.Create();
         var sink = new TestLogSink();
-        var output = new StringWriter();
-        var console = Console.Out;
-        Console.SetOut(output);
-        try
-        {
-            return (GameLauncher.Run(options), output.ToString(), sink);
-        }
-        finally
-        {
-            Console.SetOut(console);
-        }
+        var (code, output, _) = ConsoleCapture.Launch(options);
+        return (code, output, sink);
     }
 
     [Fact]
@@ -89,34 +80,13 @@ public sealed class KeptProgressTests : IDisposable
         TestWorld.Create();
         ContentLoader.Folder = content;
         using var sink = new TestLogSink();
-        var console = Console.Error;
-        Console.SetError(TextWriter.Null);
-        int code;
-        try
-        {
-            code = GameLauncher.Run(new LaunchOptions { Headless = true, Autoplay = true, Levels = 1, Frames = 5, Seed = 3, DataDir = Data, Analytics = false });
-        }
-        finally
-        {
-            Console.SetError(console);
-        }
+        var (code, _, _) = ConsoleCapture.Launch(new LaunchOptions { Headless = true, Autoplay = true, Levels = 1, Frames = 5, Seed = 3, DataDir = Data, Analytics = false });
 
         Assert.Equal(AutoplayRun.FailedExitCode, code);
         Assert.Contains(sink.Messages(LogLevel.Error), m => m.Contains($"'{file}'", StringComparison.Ordinal) && m.Contains($"entry '{entry}'", StringComparison.Ordinal));
     }
 
-    private string CopyContent()
-    {
-        var content = Path.Combine(_dir, "content");
-        foreach (var path in Directory.EnumerateFiles(ContentLoader.DefaultFolder, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(content, Path.GetRelativePath(ContentLoader.DefaultFolder, path));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(path, target);
-        }
-
-        return content;
-    }
+    private string CopyContent() => ContentCopy.To(Path.Combine(_dir, "content"));
 
     /// <summary>Plays the main scene on the store in <see cref="Data"/>, wins its level, then does <paramref name="afterWin"/> and quits.</summary>
     private (int Index, int Played) WinThen(Action<World, GameAssets> afterWin)

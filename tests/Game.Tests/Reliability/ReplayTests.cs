@@ -20,17 +20,8 @@ public sealed class ReplayTests : IDisposable
     {
         TestWorld.Create();
         using var sink = new TestLogSink();
-        var output = new StringWriter();
-        var console = Console.Out;
-        Console.SetOut(output);
-        try
-        {
-            return (new GameCommand(GameLauncher.Run).Invoke(args), output.ToString().Split('\n').Select(l => l.TrimEnd('\r')).ToList(), sink);
-        }
-        finally
-        {
-            Console.SetOut(console);
-        }
+        var (code, output, _) = ConsoleCapture.Command(args);
+        return (code, ConsoleCapture.Lines(output), sink);
     }
 
     private static string Digest(List<string> lines) => Assert.Single(lines, l => l.StartsWith("State digest ", StringComparison.Ordinal));

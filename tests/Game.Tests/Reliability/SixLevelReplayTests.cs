@@ -26,20 +26,9 @@ public sealed class SixLevelReplayTests : IDisposable
         }
 
         TestWorld.Create();
-        var output = new StringWriter();
-        var console = Console.Out;
-        Console.SetOut(output);
-        int code;
-        try
-        {
-            code = new GameCommand(GameLauncher.Run).Invoke(["--headless", "--replay", replay, "--data-dir", Path.Combine(_dir, "data")]);
-        }
-        finally
-        {
-            Console.SetOut(console);
-        }
+        var (code, output, _) = ConsoleCapture.Command("--headless", "--replay", replay, "--data-dir", Path.Combine(_dir, "data"));
 
-        var lines = output.ToString().Split('\n').Select(l => l.TrimEnd('\r')).ToList();
+        var lines = ConsoleCapture.Lines(output);
         Assert.Equal(RecordedDigest, Assert.Single(lines, l => l.StartsWith("State digest ", StringComparison.Ordinal)));
         Assert.Equal(0, code);
     }
