@@ -8,7 +8,7 @@ namespace Stockade;
 /// An autoplay session of the executable: the built-in player, one printed line per level, a stop after the levels
 /// asked for, and the count of error lines logged meanwhile (any error makes the run fail).
 /// </summary>
-public sealed class AutoplayRun : ILogSink, IDisposable
+public sealed class AutoplayRun : IDisposable
 {
     /// <summary>Exit code of an autoplay run that logged an error or got stuck in a level.</summary>
     public const int FailedExitCode = 5;
@@ -23,6 +23,7 @@ public sealed class AutoplayRun : ILogSink, IDisposable
     private readonly Action? _knockDown;
     private float _levelSince;
     private int _seen;
+    private readonly LogErrorCount _errors = new();
 
     /// <summary>
     /// Starts playing the game on <paramref name="world"/>; lines go to <paramref name="output"/>. A
@@ -53,7 +54,6 @@ public sealed class AutoplayRun : ILogSink, IDisposable
             _out.Flush();
             DevLog.Info("Autoplay: " + run);
         };
-        DevLog.AddSink(this);
     }
 
     /// <summary>The game's shared assets.</summary>
@@ -63,7 +63,7 @@ public sealed class AutoplayRun : ILogSink, IDisposable
     public AutoPlayer Player => _player;
 
     /// <summary>Error lines logged since the run began.</summary>
-    public int Errors { get; private set; }
+    public int Errors => _errors.Count;
 
     /// <summary>True once a level ran past <see cref="LevelTimeLimit"/>.</summary>
     public bool Stuck { get; private set; }
@@ -116,18 +116,9 @@ public sealed class AutoplayRun : ILogSink, IDisposable
     }
 
     /// <inheritdoc />
-    public void Write(in LogEntry entry)
-    {
-        if (entry.Level == LogLevel.Error)
-        {
-            Errors++;
-        }
-    }
-
-    /// <inheritdoc />
     public void Dispose()
     {
-        DevLog.RemoveSink(this);
+        _errors.Dispose();
         if (_knockDown is not null)
         {
             Assets.StartGame.Unregister(_knockDown);
